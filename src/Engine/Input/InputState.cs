@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger (or the mouse) on the screen, in screen pixels with y down.</summary>
+public struct Touch
+{
+    public int fingerId;
+    public Vector2 position;
+    public TouchPhase phase;
+    /// <summary>0..maximumPossiblePressure; 1 when the device cannot tell.</summary>
+    public float pressure;
+    public float maximumPossiblePressure;
+}
+
+/// <summary>Keys the game binds. Hosts map their own key codes onto these.</summary>
+public enum Key
+{
+    None, Space, Escape, Enter, Left, Right, Up, Down, W, A, S, D, P, C, F1, F2, F12, Tab, Backspace,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+}
+
+/// <summary>
+/// What the player is doing this frame. Hosts (the window, tests, the autoplay pilot) write it
+/// before a frame; game code reads it through <see cref="Input"/>.
+/// </summary>
+public sealed class InputState
+{
+    readonly HashSet<Key> held = new(), down = new(), up = new();
+    readonly List<Touch> touches = new();
+    readonly Dictionary<int, Touch> pendingTouches = new();
+    readonly HashSet<int> releasing = new();
+
+    /// <summary>Device tilt as acceleration in g (x to the right, y up the screen, z out of it).</summary>
+    public Vector3 Acceleration = new(0, 0, -1);
+    public bool PressureSupported = true;
+    public Vector2 ScreenSize = new(1280, 720);
+
+    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount => touches.Count;
+
+    public void SetKey(Key key, bool isDown)
+    {
+        if (isDown) { if (held.Add(key)) down.Add(key); }
+        else if (held.Remove(key)) up.Add(key);
+    }
+
+    public void Tap(Key key) { SetKey(key, true); tapped.Add(key); }
+    readonly HashSet<Key> tapped = new();
+
+    /// <summary>Puts a finger down or moves it; <see cref="ReleaseTouch"/> lifts it.</summary>
+    public void SetTouch(int fingerId, Vector2 position, float pressure = 1f, float maxPressure = 1f)
+    {
+        var phase = pendingTouches.TryGetValue(fingerId, out var old) || touches.Exists(t => t.fingerId == fingerId)
+            ? (old.position == position ? TouchPhase.Stationary : TouchPhase.Moved) : TouchPhase.Began;
+        pendingTouches[fingerId] = new Touch { fingerId = fingerId, position = position, phase = phase, pressure = pressure, maximumPossiblePressure = maxPressure };
+        releasing.Remove(fingerId);
+    }
+
+    public void ReleaseTouch(int fingerId) => releasing.Add(fingerId);
+
+    public bool GetKey(Key k) => held.Contains(k);
+    public bool GetKeyDown(Key k) => down.Contains(k);
+    public bool GetKeyUp(Key k) => up.Contains(k);
+
+    /// <summary>Called by the loop at the start of a frame: settles the touches for this frame.</summary>
+    internal void BeginFrame()
+    {
+        touches.Clear();
+        foreach (var (id, t) in pendingTouches)
+        {
+            var tt = t;
+            if (releasing.Contains(id)) tt.phase = TouchPhase.Ended;
+            touches.Add(tt);
+        }
+        foreach (var id in releasing) pendingTouches.Remove(id);
+        releasing.Clear();
+        // Touches that carry on unchanged are stationary next frame.
+        foreach (var id in pendingTouches.Keys.ToArray())
+        {
+            var t = pendingTouches[id];
+            if (t.phase == TouchPhase.Began || t.phase == TouchPhase.Moved) { t.phase = TouchPhase.Stationary; pendingTouches[id] = t; }
+        }
+    }
+
+    /// <summary>Called after a frame: "down" and "up" last one frame; taps release.</summary>
+    internal void EndFrame()
+    {
+        down.Clear(); up.Clear();
+        foreach (var k in tapped) SetKey(k, false);
+        tapped.Clear();
+    }
+
+    /// <summary>Steering axis from the arrow keys or A/D: -1 left, +1 right.</summary>
+    public float Horizontal =>
+        (held.Contains(Key.Right) || held.Contains(Key.D) ? 1f : 0f) - (held.Contains(Key.Left) || held.Contains(Key.A) ? 1f : 0f);
+}
+
+/// <summary>Static view of the current frame's input, for component code.</summary>
+public static class Input
+{
+    static InputState S => Runtime.Current.Input;
+    public static int touchCount => S.TouchCount;
+    public static Touch GetTouch(int i) => S.Touches[i];
+    public static bool touchPressureSupported => S.PressureSupported;
+    public static Vector3 acceleration => S.Acceleration;
+    public static bool GetKey(Key k) => S.GetKey(k);
+    public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
+    public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
+    public static float GetAxis(string axis) => axis == "Horizontal" ? S.Horizontal : 0f;
+}
