@@ -1,5 +1,3 @@
-namespace Game.Content;
-
 /// <summary>
 /// Authored content that the game cannot run with. The message names the file and the field path,
 /// for example <c>tracks.json: tracks[2].opponents: 5 entries, at least 7 needed</c>.

@@ -1,5 +1,3 @@
-namespace Game.Content;
-
 // The shapes of the authored files. Records of the data model are read as they are; these wrappers only
 // say which record sits under which key of each file.
 

@@ -2,8 +2,6 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Game.Content;
-
 /// <summary>Reads one content file into its record, turning every JSON fault into a <see cref="ContentException"/>.</summary>
 static class ContentJson
 {

@@ -1,21 +1,14 @@
-namespace Game.Content;
-
 /// <summary>
 /// Loads the authored JSON files (inventory.json, tracks.json, store.json, GameSettings.json) into the
 /// game's records and validates the shapes the game relies on. Any fault is a <see cref="ContentException"/>
-/// naming the file and the field.
+/// naming the file and the field. Reached through <see cref="GameContent.Load"/>.
 /// </summary>
-public static class ContentLoader
+static class ContentLoader
 {
     public const string InventoryFile = "inventory.json";
     public const string TracksFile = "tracks.json";
     public const string StoreFile = "store.json";
     public const string SettingsFile = "GameSettings.json";
-
-    /// <summary>The content/ folder next to the game's assemblies (the build copies it there).</summary>
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
-
-    public static GameContent LoadDefault() => Load(DefaultFolder);
 
     public static GameContent Load(string folder)
     {

@@ -1,5 +1,3 @@
-namespace Game.Content;
-
 /// <summary>Checks on one content file; the first failing check throws with the file and field path.</summary>
 sealed class ContentRules(string file)
 {

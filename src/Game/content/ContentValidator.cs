@@ -1,5 +1,3 @@
-namespace Game.Content;
-
 /// <summary>
 /// The shapes of the authored data that the game's code indexes into: list lengths, index ranges,
 /// ordered ranges and non-negative prices. Inventory first, since the store and the tracks point into it.

@@ -1,11 +1,9 @@
 using PellorinKit;
 
-namespace Game.Content;
-
 /// <summary>
 /// Everything authored in content/, loaded and checked: the inventory (index = <see cref="itemCategory"/>),
 /// the store orders, the per-stage arrays, the multiplayer prizes and the settings asset. The game manager
-/// takes these records over as they are; the loader builds a fresh set on every load.
+/// takes these records over as they are; every load builds a fresh set.
 /// </summary>
 public sealed class GameContent
 {
@@ -27,6 +25,14 @@ public sealed class GameContent
     public required int[] prizeWin_MP { get; init; }
     public required int[] prizeLoss_MP { get; init; }
     public required GameSettings settings { get; init; }
+
+    /// <summary>The content/ folder next to the game's assemblies (the build copies it there).</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Loads and validates the content of a folder; throws <see cref="ContentException"/> on any fault.</summary>
+    public static GameContent Load(string directory) => ContentLoader.Load(directory);
+
+    public static GameContent LoadDefault() => Load(DefaultDirectory);
 
     public itemType this[itemCategory category] => inventory[(int)category];
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Game.Content;
 
 namespace Game.Tests.Content;
 
@@ -103,7 +102,7 @@ public class BrokenContentTests
         var (file, edit) = breaks[name];
         folder.Edit(file, edit);
 
-        var e = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.Path));
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(folder.Path));
 
         Assert.StartsWith(expected, e.Message);
         Assert.Equal(file, e.File);
@@ -123,7 +122,7 @@ public class BrokenContentTests
     {
         using var folder = new ContentFolder();
         folder.Delete("tracks.json");
-        var e = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.Path));
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(folder.Path));
         Assert.StartsWith("tracks.json: not found in ", e.Message);
     }
 
@@ -132,7 +131,7 @@ public class BrokenContentTests
     {
         using var folder = new ContentFolder();
         folder.WriteText("store.json", "{\n  \"storeLiveries\": [31, 41,\n");
-        var e = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.Path));
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(folder.Path));
         Assert.StartsWith("store.json: ", e.Message);
         Assert.Contains("(line ", e.Message);
     }

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Game.Content;
 
 namespace Game.Tests.Content;
 
@@ -10,7 +9,7 @@ sealed class ContentFolder : IDisposable
 
     public ContentFolder()
     {
-        foreach (var file in Directory.GetFiles(ContentLoader.DefaultFolder, "*.json"))
+        foreach (var file in Directory.GetFiles(GameContent.DefaultDirectory, "*.json"))
             File.Copy(file, System.IO.Path.Combine(Path, System.IO.Path.GetFileName(file)));
     }
 

@@ -1,5 +1,3 @@
-using Game.Content;
-
 namespace Game.Tests.Content;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Game.Tests.Content;
 /// </summary>
 public class PowerTuningTests
 {
-    static readonly GameContent content = ContentLoader.LoadDefault();
+    static readonly GameContent content = GameContent.LoadDefault();
 
     static float Bonus(itemCategory c, int index, bool mp)
     {

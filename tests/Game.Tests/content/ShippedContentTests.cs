@@ -1,10 +1,8 @@
-using Game.Content;
-
 namespace Game.Tests.Content;
 
 public class ShippedContentTests
 {
-    static readonly GameContent content = ContentLoader.LoadDefault();
+    static readonly GameContent content = GameContent.LoadDefault();
 
     [Fact]
     public void Inventory_holds_one_category_per_index_with_items_placed_by_position()
@@ -93,7 +91,7 @@ public class ShippedContentTests
     [Fact]
     public void Templates_resolve_where_registered_and_the_rest_are_reported()
     {
-        var fresh = ContentLoader.LoadDefault();
+        var fresh = GameContent.LoadDefault();
         var library = new Engine.TemplateLibrary();
         var track0 = fresh[itemCategory.track].items[0];
         var template = library.Register(track0.prefabPath, () => new Engine.GameObject("track"));
