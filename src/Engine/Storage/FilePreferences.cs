@@ -21,17 +21,7 @@ public sealed class FilePreferences : MemoryPreferences
     internal FilePreferences(string dataDirectory, string fileName, IStorageFiles files)
     {
         file = new StoreFile(dataDirectory, fileName, files);
-        var bytes = file.Read();
-        if (bytes == null) return;
-        try
-        {
-            foreach (var (key, value) in Decode(bytes)) Values[key] = value;
-        }
-        catch (Exception e) when (e is JsonException or FormatException)
-        {
-            Values.Clear();
-            file.SetAside(e.Message);
-        }
+        foreach (var (k, value) in file.Load(Decode) ?? []) Values[k] = value;
     }
 
     public string FilePath => file.Path;

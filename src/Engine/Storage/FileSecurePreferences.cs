@@ -42,17 +42,7 @@ public sealed class FileSecurePreferences : MemorySecurePreferences
             file.ProtectFromWrites();
             return;
         }
-        var bytes = file.Read();
-        if (bytes == null) return;
-        try
-        {
-            foreach (var (k, value) in Decode(bytes)) Values[k] = value;
-        }
-        catch (Exception e) when (e is JsonException or FormatException)
-        {
-            Values.Clear();
-            file.SetAside(e.Message);
-        }
+        foreach (var (k, value) in file.Load(Decode) ?? []) Values[k] = value;
     }
 
     public string FilePath => file.Path;

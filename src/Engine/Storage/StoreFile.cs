@@ -53,6 +53,25 @@ internal sealed class StoreFile
         }
     }
 
+    /// <summary>
+    /// Reads and decodes the file; a file the decoder refuses (JsonException or FormatException)
+    /// is set aside. Null when there is nothing usable.
+    /// </summary>
+    public T? Load<T>(Func<byte[], T> decode) where T : class
+    {
+        var bytes = Read();
+        if (bytes == null) return null;
+        try
+        {
+            return decode(bytes);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException)
+        {
+            SetAside(e.Message);
+            return null;
+        }
+    }
+
     /// <summary>Moves a damaged file out of the way so the defaults load and the next save starts clean.</summary>
     public void SetAside(string reason)
     {
