@@ -41,10 +41,13 @@ internal static class NrbfDictionaryReader
             throw new NrbfFormatException("KeyValuePairs is not an array of string pairs");
 
         var data = new Dictionary<string, string?>(array.Elements.Count);
+        NrbfClassInfo? pairClass = null; // pairs share one class description: check its name once
         foreach (var element in array.Elements)
         {
-            if (graph.Resolve(element) is not NrbfClassObject pair || !NrbfTypeNames.IsStringPair(pair.Info.Name))
+            if (graph.Resolve(element) is not NrbfClassObject pair
+                || (pair.Info != pairClass && !NrbfTypeNames.IsStringPair(pair.Info.Name)))
                 throw new NrbfFormatException("an element of KeyValuePairs is not a string pair");
+            pairClass = pair.Info;
             string key = PairText(graph, pair, "key") ?? throw new NrbfFormatException("a pair has a null key");
             string? value = PairText(graph, pair, "value");
             if (!data.TryAdd(key, value))
@@ -66,17 +69,16 @@ internal static class NrbfDictionaryReader
     static string? PairText(NrbfGraph graph, NrbfClassObject pair, string member) => graph.Resolve(Member(pair, member)) switch
     {
         null => null,
-        NrbfStringObject s => s.Value,
         string s => s,
         _ => throw new NrbfFormatException($"a pair's {member} is not a string"),
     };
 
     static string ShortName(NrbfClassObject obj) => NrbfReader.Short(obj.Info.Name);
 
-    static string Describe(NrbfObject root) => root switch
+    static string Describe(object root) => root switch
     {
         NrbfClassObject c => ShortName(c),
-        NrbfStringObject => "a string",
+        string => "a string",
         _ => "an array",
     };
 }

@@ -12,11 +12,16 @@ internal sealed class NrbfReader
     const int MaxDepth = 32;
 
     readonly NrbfInput input;
-    readonly Dictionary<int, NrbfObject> objects = new();
+    readonly Dictionary<int, object> objects;
     readonly Dictionary<int, NrbfClassInfo> classes = new();
     readonly HashSet<int> libraries = new();
 
-    NrbfReader(byte[] blob) => input = new NrbfInput(blob);
+    NrbfReader(byte[] blob)
+    {
+        input = new NrbfInput(blob);
+        // A save blob holds about one object per 20 bytes; sized once, the table never regrows.
+        objects = new Dictionary<int, object>(blob.Length / 16);
+    }
 
     public static NrbfGraph Read(byte[] blob) => new NrbfReader(blob).ReadStream();
 
@@ -62,7 +67,7 @@ internal sealed class NrbfReader
         }
     }
 
-    NrbfObject ReadObject(NrbfRecordType type, int depth)
+    object ReadObject(NrbfRecordType type, int depth)
     {
         if (depth > MaxDepth) throw new NrbfFormatException("objects are nested too deeply");
         return type switch
@@ -72,7 +77,7 @@ internal sealed class NrbfReader
             NrbfRecordType.ClassWithMembers => ReadClass(depth, typed: false, withLibrary: true),
             NrbfRecordType.SystemClassWithMembersAndTypes => ReadClass(depth, typed: true, withLibrary: false),
             NrbfRecordType.ClassWithMembersAndTypes => ReadClass(depth, typed: true, withLibrary: true),
-            NrbfRecordType.BinaryObjectString => Register(new NrbfStringObject(ReadObjectId(), input.ReadString())),
+            NrbfRecordType.BinaryObjectString => Register(ReadObjectId(), input.ReadString()),
             NrbfRecordType.BinaryArray => ReadBinaryArray(depth),
             NrbfRecordType.ArraySinglePrimitive => ReadPrimitiveArray(),
             NrbfRecordType.ArraySingleObject => ReadSingleArray(NrbfBinaryType.Object, depth),
@@ -273,9 +278,11 @@ internal sealed class NrbfReader
         return id;
     }
 
-    T Register<T>(T obj) where T : NrbfObject
+    T Register<T>(T obj) where T : NrbfObject => Register(obj.Id, obj);
+
+    T Register<T>(int id, T obj) where T : notnull
     {
-        if (!objects.TryAdd(obj.Id, obj)) throw new NrbfFormatException($"object id {obj.Id} is used twice");
+        if (!objects.TryAdd(id, obj)) throw new NrbfFormatException($"object id {id} is used twice");
         return obj;
     }
 

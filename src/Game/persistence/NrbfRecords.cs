@@ -1,7 +1,8 @@
 namespace PellorinKit.SaveSystem;
 
-// The objects of a decoded blob. A member or element value is null, a boxed primitive,
-// an NrbfReference to an object by id, or an object written in place.
+// The objects of a decoded blob: strings (kept as plain strings), class objects and arrays.
+// A member or element value is null, a boxed primitive, an NrbfReference to an object by id,
+// or an object written in place.
 
 internal abstract class NrbfObject(int id)
 {
@@ -24,11 +25,6 @@ internal sealed class NrbfClassObject(int id, NrbfClassInfo info, object?[] valu
 {
     public NrbfClassInfo Info { get; } = info;
     public object?[] Values { get; } = values;
-}
-
-internal sealed class NrbfStringObject(int id, string value) : NrbfObject(id)
-{
-    public string Value { get; } = value;
 }
 
 /// <summary>An array; elements are kept only for arrays of objects (primitive arrays are checked and skipped).</summary>
@@ -56,9 +52,9 @@ internal sealed class NrbfOtherPrimitive
 }
 
 /// <summary>Every object of a blob by id, and the root named in its header.</summary>
-internal sealed class NrbfGraph(NrbfObject root, Dictionary<int, NrbfObject> objects)
+internal sealed class NrbfGraph(object root, Dictionary<int, object> objects)
 {
-    public NrbfObject Root { get; } = root;
+    public object Root { get; } = root;
 
     /// <summary>The object a value stands for: references are looked up, anything else is itself.</summary>
     public object? Resolve(object? value) => value switch

@@ -55,12 +55,41 @@ internal static class HandBuiltBlobs
         return b.Byte(11).ToArray();
     }
 
+    /// <summary>
+    /// A typed dictionary whose pair array holds <paramref name="count"/> elements that
+    /// <paramref name="elements"/> writes (see <see cref="Builder.Pair"/>).
+    /// </summary>
+    public static byte[] TypedDictionary(int count, Action<Builder> elements, int hashSize = 7)
+    {
+        var b = new Builder().Header(rootId: 1);
+        b.Byte(4).Int(1).Str(Dictionary).Int(4)
+            .Str("Version").Str("Comparer").Str("HashSize").Str("KeyValuePairs")
+            .Byte(0).Byte(3).Byte(0).Byte(3)
+            .Byte(8).Str(Comparer).Byte(8).Str(Pair + "[]")
+            .Int(count).Byte(9).Int(2).Int(hashSize).Byte(9).Int(3);
+        b.Byte(4).Int(2).Str(Comparer).Int(0);
+        b.Byte(7).Int(3).Byte(0).Int(1).Int(count).Byte(3).Str(Pair);
+        elements(b);
+        return b.Byte(11).ToArray();
+    }
+
     /// <summary>A byte-level writer of the format's primitives.</summary>
     internal sealed class Builder
     {
         readonly MemoryStream bytes = new();
 
+        int nextId = 1000;
+
         public Builder Header(int rootId) => Byte(0).Int(rootId).Int(-1).Int(1).Int(0);
+
+        /// <summary>A pair as a full class record of its own, its texts in place (null for null).</summary>
+        public Builder Pair(string? key, string? value)
+        {
+            Byte(4).Int(-nextId++).Str(HandBuiltBlobs.Pair).Int(2).Str("key").Str("value").Byte(1).Byte(1);
+            return Text(key).Text(value);
+        }
+
+        public Builder Text(string? text) => text == null ? Byte(10) : Byte(6).Int(nextId++).Str(text);
 
         public Builder Byte(byte value)
         {

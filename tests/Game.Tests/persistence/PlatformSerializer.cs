@@ -10,10 +10,10 @@ namespace Game.Tests.persistence;
 internal static class PlatformSerializer
 {
 #pragma warning disable SYSLIB0011 // the serializer is the reference the blob must match, used on our own test data only
-    public static byte[] Serialize(Dictionary<string, string?> data)
+    public static byte[] Serialize(object graph)
     {
         using var stream = new MemoryStream();
-        new BinaryFormatter().Serialize(stream, data);
+        new BinaryFormatter().Serialize(stream, graph);
         return stream.ToArray();
     }
 
