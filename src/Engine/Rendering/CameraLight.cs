@@ -49,6 +49,8 @@ public sealed class RenderWorld
     public readonly List<Camera> Cameras = new();
     public readonly Environment3D Environment = new();
     public readonly TextureLibrary Textures = new();
+    /// <summary>The canvases, sprites and touch routing of the UI, drawn after the scene.</summary>
+    public readonly UI.UIWorld UI = new();
 
     internal void Add(MeshRenderer r) { if (!Renderers.Contains(r)) Renderers.Add(r); }
     internal void Remove(MeshRenderer r) => Renderers.Remove(r);
