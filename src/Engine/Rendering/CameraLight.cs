@@ -14,6 +14,9 @@ public sealed class Camera : Component
 
     public static Camera? main => Runtime.Current.Render.MainCamera;
 
+    /// <summary>Where a world point appears on the window, in pixels (y down); z is its distance ahead.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => CameraMath.WorldToScreenPoint(this, world, Runtime.Current.Input.ScreenSize);
+
     protected internal override void OnEnable() => Runtime.Current.Render.Add(this);
     protected internal override void OnDisable() => Runtime.Current.Render.Remove(this);
 }

@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>An RGBA8 picture made in code (livery paints, helmets, signs).</summary>
+/// <summary>
+/// An RGBA8 picture made in code (livery paints, helmets, signs). Row 0 is the top of the
+/// picture. Mesh texture coordinates put v = 0 at the bottom row and v = 1 at the top.
+/// </summary>
 public sealed class TextureImage(string name, int width, int height)
 {
     public string name { get; } = name;
