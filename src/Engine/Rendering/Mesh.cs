@@ -3,8 +3,12 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Triangle mesh in the object's own axes (x right, y up, z forward), front faces wound
-/// clockwise seen from outside. <see cref="Version"/> tells the renderer to re-upload it.
+/// Triangle mesh in the object's own axes (x right, y up, z forward: left-handed), front faces
+/// wound clockwise seen from outside. In numbers: for each triangle (a, b, c),
+/// Vector3.Cross(b - a, c - a) points out of the front face, the same way as its vertex normals
+/// (<see cref="MeshBuilder"/> writes every mesh so). A renderer that mirrors one axis to reach
+/// right-handed space sees these triangles counter-clockwise from the front.
+/// <see cref="Version"/> tells the renderer to re-upload it.
 /// </summary>
 public sealed class Mesh
 {
