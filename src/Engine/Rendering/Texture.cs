@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// An RGBA8 picture made in code (livery paints, helmets, signs). Row 0 is the top of the
-/// picture. Mesh texture coordinates put v = 0 at the bottom row and v = 1 at the top.
+/// picture; mesh texture coordinates follow the rows: v = 0 is row 0, v = 1 the last row.
 /// </summary>
 public sealed class TextureImage(string name, int width, int height)
 {
