@@ -7,6 +7,18 @@ using Engine;
 /// <summary>The player's dragster controller (drivetrain, steering, chute, set-up per role).</summary>
 public class vehicleControllerScript : Component
 {
+    /// <summary>Gas pedal, 0..1, written by the touch input every frame.</summary>
+    public float throttle;
+    /// <summary>Touch steering input, ±1.</summary>
+    public float GUI_steer;
+
+    public virtual void SetTouchSteerValue(float v) => GUI_steer = Math.Clamp(v * 0.1f, -1f, 1f);
+    /// <summary>In a network race the other player hears whether the pedal is down.</summary>
+    public virtual void SyncThrottleOverNetwork() { }
+    /// <summary>Red flames, or the blueprinted engine's other colour.</summary>
+    public virtual void setFlameColor(bool red) { }
+    /// <summary>Paints the driver's helmet with the named texture.</summary>
+    public virtual void setHelmet(string textureName) { }
     public virtual void setupAsDummyCar() { }
     public virtual IEnumerator setupAsSingleplayer() { yield break; }
     public virtual void setupIdleSmokeDummyCar() { }
@@ -20,6 +32,8 @@ public class NPC_VehicleController : Component
     public virtual void init() { }
     public virtual void setFinishLine() { }
     public virtual void setDifficulty() { }
+    /// <summary>Paints the CPU driver's helmet with the named texture.</summary>
+    public virtual void setHelmet(string textureName) { }
 }
 
 /// <summary>Engine, take-off, burnout, crash and win sounds of one car.</summary>
