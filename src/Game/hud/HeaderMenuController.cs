@@ -29,6 +29,8 @@ public partial class HeaderMenuController : Component
     public RectTransform? leftItemsContainer, rightItemsContainer;
     /// <summary>The bar's background, hidden in the guided tutorial.</summary>
     public UIImage? backgroundImage;
+    /// <summary>The red backing of the round-and-prize line while a foul is shown there.</summary>
+    public UIImage? dqBanner;
     Tween? creditsFade, creditsMove;
 
     static GameManager? M => GameManager.Instance;
@@ -83,6 +85,7 @@ public partial class HeaderMenuController : Component
             f = ui.getFirstofflineMP(); w = ui.getCareerWinsPercentageMP(); s = m.player.bestMPH_MP.ToString("000.00", Inv);
             if (DQstate == DQTYPE.OK && roundAndPrizeText != null) roundAndPrizeText.text = GetMultiplayerPrizeText();
         }
+        if (dqBanner != null) dqBanner.enabled = DQstate != DQTYPE.OK;
         if (statsText != null) statsText.text = "1ST OFF LINE: " + f + "   WINS: " + w + "   " + s + " MPH";
     }
 

@@ -23,7 +23,7 @@ public static class MainSceneBuilder
         options.transform.SetParent(uiGo.transform);
         ui.optionsMenu = options.AddComponent<UIOptionsMenu>();
         options.SetActive(false);
-        ui.header = uiGo.AddComponent<HeaderMenuController>();
+        HudBuilder.Build(ui, content);
 
         var treeGo = new GameObject("light tree");
         var tree = treeGo.AddComponent<lightTree_controller>();
