@@ -129,8 +129,9 @@ public partial class HeaderMenuController : Component
     public void SetAspectOffset(float aspectRatio)
     {
         int o = aspectRatio >= 2.05f ? headerItemsWideAspectOffset : aspectRatio >= 1.95f ? headerItemsWideAspectOffset / 2 : 0;
-        if (leftItemsContainer != null) leftItemsContainer.anchoredPosition = new Vector2(-o, 0);
-        if (rightItemsContainer != null) rightItemsContainer.anchoredPosition = new Vector2(o, 0);
+        // Both groups fill the bar with their items at its edges: inward is +x on the left, -x on the right.
+        if (leftItemsContainer != null) leftItemsContainer.anchoredPosition = new Vector2(o, 0);
+        if (rightItemsContainer != null) rightItemsContainer.anchoredPosition = new Vector2(-o, 0);
     }
 
     /// <summary>Floats the amount up from the balance and fades it out; a new call starts over from where the last one is.</summary>
