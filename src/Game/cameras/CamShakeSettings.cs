@@ -1,6 +1,3 @@
-using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Engine;
 
 /// <summary>
@@ -11,6 +8,7 @@ using Engine;
 public sealed class CamShakeSettings
 {
     public const string ResourceName = "CamShakeSettings";
+    public const string FileName = ResourceName + ".json";
 
     public bool CamShakeEnabled = true;
     /// <summary>Engine rumble on the strip before the launch.</summary>
@@ -24,8 +22,8 @@ public sealed class CamShakeSettings
 
     static CamShakeSettings? instance;
 
-    /// <summary>Folder the asset is read from: the content/ folder beside the game's assemblies.</summary>
-    public static string Folder = Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>Folder the asset is read from; the game's content folder unless a test points elsewhere.</summary>
+    public static string Folder = GameContent.DefaultDirectory;
 
     public static CamShakeSettings Instance => instance ??= LoadOrOff();
 
@@ -34,64 +32,35 @@ public sealed class CamShakeSettings
 
     static CamShakeSettings LoadOrOff()
     {
-        try { return Load(Path.Combine(Folder, ResourceName + ".json")); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        try { return Load(Folder); }
+        catch (ContentException e)
         {
             Log.Error($"{ResourceName} could not be loaded, camera shake is off: {e.Message}");
             return new CamShakeSettings { CamShakeEnabled = false };
         }
     }
 
-    static readonly JsonSerializerOptions Options = new()
+    /// <summary>Reads and checks the asset in <paramref name="folder"/>; any fault names the file and the field.</summary>
+    public static CamShakeSettings Load(string folder)
     {
-        IncludeFields = true,
-        // A misspelt key would otherwise leave a default in place without a word.
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new Vector3AsArray() },
-    };
-
-    /// <summary>Reads and checks the asset; any fault names the file and the field.</summary>
-    public static CamShakeSettings Load(string path)
-    {
-        string file = Path.GetFileName(path);
-        CamShakeSettings? settings;
-        try { settings = JsonSerializer.Deserialize<CamShakeSettings>(File.ReadAllText(path), Options); }
-        catch (JsonException e) { throw new InvalidDataException($"{file}: {e.Path}: {e.Message}", e); }
-        if (settings == null) throw new InvalidDataException($"{file}: empty");
-        Check(file, nameof(preRaceSustainedCamShake), settings.preRaceSustainedCamShake);
-        Check(file, nameof(startRaceBurstCamShake), settings.startRaceBurstCamShake);
-        Check(file, nameof(midRaceSustainedCamShake), settings.midRaceSustainedCamShake);
-        Check(file, nameof(startBurnoutBurstCamShake), settings.startBurnoutBurstCamShake);
+        var settings = ContentJson.Read<CamShakeSettings>(folder, FileName);
+        Check(nameof(preRaceSustainedCamShake), settings.preRaceSustainedCamShake);
+        Check(nameof(startRaceBurstCamShake), settings.startRaceBurstCamShake);
+        Check(nameof(midRaceSustainedCamShake), settings.midRaceSustainedCamShake);
+        Check(nameof(startBurnoutBurstCamShake), settings.startBurnoutBurstCamShake);
         return settings;
     }
 
-    static void Check(string file, string field, CamShakePreset? preset)
+    static void Check(string field, CamShakePreset? preset)
     {
-        if (preset == null) throw new InvalidDataException($"{file}: {field}: missing");
+        if (preset == null) throw new ContentException(FileName, field, "missing");
         void NotNegative(string name, float v)
         {
-            if (!(v >= 0) || float.IsInfinity(v)) throw new InvalidDataException($"{file}: {field}.{name}: {v} is not a finite value of 0 or more");
+            if (!(v >= 0) || float.IsInfinity(v)) throw new ContentException(FileName, $"{field}.{name}", $"{v} is not a finite value of 0 or more");
         }
         NotNegative(nameof(preset.magnitude), preset.magnitude);
         NotNegative(nameof(preset.roughness), preset.roughness);
         NotNegative(nameof(preset.fadeInTime), preset.fadeInTime);
         NotNegative(nameof(preset.fadeOutTime), preset.fadeOutTime);
-    }
-
-    /// <summary>Vectors are written as [x, y, z].</summary>
-    sealed class Vector3AsArray : JsonConverter<Vector3>
-    {
-        public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            var v = JsonSerializer.Deserialize<float[]>(ref reader);
-            if (v is not { Length: 3 } || !float.IsFinite(v[0]) || !float.IsFinite(v[1]) || !float.IsFinite(v[2]))
-                throw new JsonException("expected three finite numbers [x, y, z]");
-            return new Vector3(v[0], v[1], v[2]);
-        }
-
-        public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options) =>
-            JsonSerializer.Serialize(writer, new[] { value.X, value.Y, value.Z });
     }
 }

@@ -4,12 +4,12 @@ namespace Game.Tests.Cameras;
 
 public class CamShakeSettingsTests
 {
-    static string Shipped => Path.Combine(AppContext.BaseDirectory, "content", CamShakeSettings.ResourceName + ".json");
+    static string Shipped => Path.Combine(GameContent.DefaultDirectory, CamShakeSettings.FileName);
 
     [Fact]
     public void The_shipped_settings_load_with_the_shake_on_and_bursts_shorter_than_a_second_and_a_half()
     {
-        var settings = CamShakeSettings.Load(Shipped);
+        var settings = CamShakeSettings.Load(GameContent.DefaultDirectory);
         Assert.True(settings.CamShakeEnabled);
         foreach (var burst in new[] { settings.startRaceBurstCamShake, settings.startBurnoutBurstCamShake })
             Assert.InRange(burst.fadeInTime + burst.fadeOutTime, 0.2f, 1.5f);
@@ -36,7 +36,7 @@ public class CamShakeSettingsTests
             Assert.Contains(good, text);
             var path = Path.Combine(dir.FullName, "CamShakeSettings.json");
             File.WriteAllText(path, text.Replace(good, bad));
-            var e = Assert.Throws<InvalidDataException>(() => CamShakeSettings.Load(path));
+            var e = Assert.Throws<ContentException>(() => CamShakeSettings.Load(dir.FullName));
             Assert.Contains("CamShakeSettings.json", e.Message);
             Assert.Contains(field, e.Message);
         }
