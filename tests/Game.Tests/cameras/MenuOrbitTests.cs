@@ -71,4 +71,28 @@ public class MenuOrbitTests
         s.Host.RunFor(0.2);
         Assert.Same(s.Marker(CameraMarkers.MenuLookAt), orbit.target);
     }
+    [Fact]
+    public void The_livery_orbit_takes_over_the_menu_camera_circling_the_origin_and_hands_it_back()
+    {
+        using var s = new CameraScene(2);
+        s.Host.RunFrames(2);
+        var menu = Orbit(s);
+        var livery = s.Cams.mainMenuCam!.GetComponent<CAMlivery>()!;
+        Assert.False(livery.enabled);
+
+        menu.switchCam_menuBG(false);
+        livery.switchCam_menuBG(true);
+        Assert.Same(s.Marker(CameraMarkers.MenuLookAt), livery.target);
+        float start = livery.currentRotation;
+        var cam = s.Cams.mainMenuCam.transform;
+        s.Host.RunFor(9);
+        Assert.Equal(start + 90f, livery.currentRotation, 1);
+        Assert.Equal(livery.radius.X, Flat(cam.position), 3);
+        Assert.True(MathUtil.Angle(cam.forward, livery.target!.position - cam.position) < 0.5f);
+
+        livery.switchCam_menuBG(false);
+        menu.switchCam_menuBG(true);
+        s.Host.RunFor(1);
+        Assert.Equal(menu.radius.X, Flat(cam.position - menu.centreOffset), 3);
+    }
 }
