@@ -24,29 +24,31 @@ public class CAMmenuBG : OrbitRig
     /// <summary>The orbit of a track; tracks beyond the table use track 0's.</summary>
     public static Orbit OrbitFor(int track) => (uint)track < (uint)Orbits.Length ? Orbits[track] : Orbits[0];
 
-    Routine? starting;
+    Routine? waiting;
 
     /// <summary>
     /// Sets the orbit up for the display car: start angle, target and the track's orbit. While
-    /// there is no car it waits 0.05 s and gives up; the next physics step asks again.
+    /// there is no car it waits 0.05 s and gives up; the next physics step asks again. A call made
+    /// once the car is there sets up at once, even while an earlier wait is still running.
     /// </summary>
     public void init()
     {
-        if (starting is { IsDone: false }) return;
-        starting = StartCoroutine(SetUp());
+        m ??= GameManager.Instance;
+        if (m != null && CameraMarkers.PlayerCar() != null) { SetUp(m); return; }
+        if (waiting is { IsDone: false }) return;
+        waiting = StartCoroutine(WaitForCar());
     }
 
-    IEnumerator SetUp()
+    static IEnumerator WaitForCar()
     {
-        m ??= GameManager.Instance;
-        if (m == null || CameraMarkers.PlayerCar() == null)
-        {
-            yield return new WaitForSeconds(0.05f);
-            yield break;
-        }
+        yield return new WaitForSeconds(0.05f);
+    }
+
+    void SetUp(GameManager manager)
+    {
         DrawStartAngle();
         target = FindTargetOrCar();
-        int track = m.player.singleplayerSelectedTrack;
+        int track = manager.player.singleplayerSelectedTrack;
         if ((uint)track < (uint)Orbits.Length)
         {
             centreOffset = Orbits[track].CentreOffset;

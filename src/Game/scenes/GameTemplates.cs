@@ -11,6 +11,8 @@ public static class GameTemplates
     public const string CpuCarPath = "Vehicles/Bases/cpu opponent";
     /// <summary>Half the distance between the two lanes' centre lines.</summary>
     public const float LaneOffset = 3f;
+    /// <summary>Distance from the start line to the finish line: a quarter mile.</summary>
+    public const float StripLength = 402.3f;
 
     public static void Register(Runtime runtime, GameContent content)
     {
@@ -42,6 +44,8 @@ public static class GameTemplates
         else root.AddComponent<NPC_VehicleController>();
         root.AddComponent<soundController>();
         root.AddComponent<CrashController>();
+        // The cameras find their follow points on the player's car only.
+        if (player) CameraMarkers.AddToCar(root);
         return root;
     }
 
@@ -59,6 +63,7 @@ public static class GameTemplates
             spawn.transform.localPosition = new Vector3(lane == 1 ? -LaneOffset : LaneOffset, 0, 0);
             init.spawnPoint[lane] = spawn.transform;
         }
+        CameraMarkers.AddToTrack(root, StripLength);
         return root;
     }
 
