@@ -1,6 +1,8 @@
 /// <summary>
-/// What the cameras read of the player's car: whether it takes the driver's input, the pedal, and
-/// its speed. The car controller implements it; the rigs find it on the car's root object.
+/// What the cameras and the camera shake read of the player's car: whether it takes the driver's
+/// input, the pedal, and its speed. The car controller implements it over its own fields
+/// (<c>input</c>, <c>throttle</c>, <c>currentSpeed</c>, <c>maxSpeed</c>); the rigs find it on the
+/// car's root object. A car without it reads as standing still with the pedal up.
 /// </summary>
 public interface ICarTelemetry
 {
