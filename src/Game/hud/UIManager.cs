@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>The hub of the user interface: every menu and HUD widget hangs off it.</summary>
-public class UIManager : Component
+public partial class UIManager : Component
 {
     public static UIManager? Instance;
 
