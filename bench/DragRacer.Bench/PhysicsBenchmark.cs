@@ -21,9 +21,6 @@ public sealed class PhysicsBenchmark : Benchmark
     {
         using var host = new GameHost { FrameDelta = 0.01 };
         host.Start(new StripGame());
-        var gm = GameManager.Instance!;
-        gm.gameState = GameMode.racing;
-        gm.clutch = false;
         var cars = new[] { Car(-2.5f), Car(2.5f) };
 
         for (int i = 0; i < WarmUpFrames; i++) Frame(host, cars, i);
@@ -37,7 +34,6 @@ public sealed class PhysicsBenchmark : Benchmark
 
         Report("physics_steps_per_s", steps / clock.Elapsed.TotalSeconds, "steps/s");
         Report("step_alloc_bytes", (double)allocated / steps, "B");
-        GC.KeepAlive(gm);
     }
 
     static void Frame(GameHost host, vehicleControllerScript[] cars, int frame)
@@ -65,7 +61,7 @@ public sealed class PhysicsBenchmark : Benchmark
         return car;
     }
 
-    /// <summary>A game manager at the green light over a flat ground; no track, no menus.</summary>
+    /// <summary>A flat ground and nothing else: without a game manager no hold or clutch stops the cars.</summary>
     sealed class StripGame : IGame
     {
         public string FirstScene => "strip";
@@ -73,15 +69,7 @@ public sealed class PhysicsBenchmark : Benchmark
         public void Configure(Runtime runtime)
         {
             Log.EchoToConsole = false;
-            runtime.Templates.Register(GameManager.PlayerTemplatePath, () => DragsterRig.Build());
-            runtime.Scenes.Register("strip", () =>
-            {
-                new GameObject("ground").AddComponent<PlaneCollider>();
-                var gm = new GameObject("Game Manager").AddComponent<GameManager>();
-                gm.inventory = new itemType[6];
-                for (int i = 0; i < gm.inventory.Length; i++) gm.inventory[i] = new itemType { cat = (itemCategory)i };
-                gm.inventory[(int)itemCategory.track].items = [new Item { opponents = [new opponent()] }];
-            });
+            runtime.Scenes.Register("strip", () => new GameObject("ground").AddComponent<PlaneCollider>());
         }
     }
 }

@@ -2,7 +2,7 @@ using System.Collections;
 
 public partial class GameManager
 {
-    // Race steps the cars call; the race-result, multiplayer-flow and camera work fill these in.
+    // Race steps the cars call; the race-result and multiplayer-flow work fill these in.
 
     /// <summary>The player's car has passed the finish line in a single-player race.</summary>
     public IEnumerator playerCrosslineSingleplayer() { yield break; }
@@ -13,7 +13,4 @@ public partial class GameManager
     public void resetSingleplayerRace(bool resetCar) { }
 
     public void resetMultiplayerRace(bool resetCar) { }
-
-    /// <summary>Scales the running camera shake to the player's car speed.</summary>
-    public void ScaleCamShakeByCarSpeed() { }
 }

@@ -9,7 +9,7 @@ using Engine;
 /// partial files beside this one: physics step, frame update, race events, set-up per role,
 /// appearance, network calls and the wheel effects.
 /// </summary>
-public partial class vehicleControllerScript : Component
+public partial class vehicleControllerScript : Component, ICarTelemetry
 {
     // ---- driving ---------------------------------------------------------------------------
     /// <summary>Set on the multiplayer templates; such a car is simulated only on the device that owns it.</summary>
@@ -146,6 +146,11 @@ public partial class vehicleControllerScript : Component
         foreach (var w in wheels) if (w.collider != null) w.lastEmitPosition = w.collider.transform.position;
         tiltMulitplier = 0.3f;
     }
+
+    bool ICarTelemetry.InputOn => input;
+    float ICarTelemetry.Throttle => throttle;
+    float ICarTelemetry.CurrentSpeed => currentSpeed;
+    float ICarTelemetry.MaxSpeed => maxSpeed;
 
     public static float Convert_Miles_Per_Hour_To_Meters_Per_Second(float value) => value * 0.44704f;
 }

@@ -82,7 +82,7 @@ public class AppearanceTests
         TestCar.MaterialOf(car.liveryPart!).texture = "old";
         car.setLivery(1);
         strip.Host.RunFrames(1);
-        Assert.True(Log.Contains("WARNING player livery missing was not found."));
+        Assert.True(Log.Contains("WARNING player livery no such paint was not found."));
         Assert.Null(TestCar.MaterialOf(car.liveryPart!).texture);
         Assert.Equal(0.7f, TestCar.MaterialOf(car.liveryPart!).reflectivity);
     }
