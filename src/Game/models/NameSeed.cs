@@ -1,0 +1,28 @@
+namespace DragRacer.Models;
+
+/// <summary>Stable numbers from names, so a livery or helmet looks the same in every run and build.</summary>
+struct NameSeed
+{
+    uint state;
+
+    public NameSeed(string name) => state = Hash(name) | 1;
+    public NameSeed(int seed) => state = (uint)seed * 2654435761u | 1;
+
+    /// <summary>FNV-1a over the name's characters (string.GetHashCode changes between runs).</summary>
+    public static uint Hash(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) { h ^= c; h *= 16777619; }
+        return h;
+    }
+
+    /// <summary>Next draw of a xorshift generator, 0 ≤ value &lt; 1.</summary>
+    public float Next()
+    {
+        state ^= state << 13; state ^= state >> 17; state ^= state << 5;
+        return (state >> 8) / 16777216f;
+    }
+
+    public int Next(int count) => Math.Min(count - 1, (int)(Next() * count));
+    public float Range(float min, float max) => min + (max - min) * Next();
+}
