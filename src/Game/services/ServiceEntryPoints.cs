@@ -1,0 +1,59 @@
+// Start-up entry points of the online services. Each service's own work replaces its class here.
+
+namespace Varnholt
+{
+    /// <summary>Deep-link activation (events and splash pictures).</summary>
+    public static class DeepLinkManager
+    {
+        public static void Init() { }
+    }
+
+    /// <summary>Sign-in, leaderboards and achievements.</summary>
+    public static class GameServicesManager
+    {
+        public static void Init() { }
+    }
+
+    /// <summary>Remote configuration; started once the analytics service is ready.</summary>
+    public static class RemoteConfigManager
+    {
+        public static void Init() { }
+    }
+
+    /// <summary>Usage events and user properties.</summary>
+    public static class AnalyticsManager
+    {
+        public static void Init() { }
+        public static void OnAnalyticsServiceReady() { }
+    }
+}
+
+namespace Varnholt.AdMonetisation
+{
+    /// <summary>Interstitial and rewarded ads with frequency capping.</summary>
+    public static class Ads
+    {
+        public static void Init() { }
+    }
+}
+
+namespace PellorinKit.Analytics
+{
+    /// <summary>The analytics service itself; raises <see cref="OnInitialized"/> once it is ready.</summary>
+    public static class AnalyticsServiceManager
+    {
+        public static event Action? OnInitialized;
+
+        /// <summary>The desktop service is ready at once.</summary>
+        public static void Init() => OnInitialized?.Invoke();
+
+        /// <summary>Forgets every subscriber (a new game in the same process subscribes again).</summary>
+        internal static void Reset() => OnInitialized = null;
+    }
+}
+
+namespace PellorinKit
+{
+    /// <summary>The "GameSettings" asset; read by nothing at run time.</summary>
+    public class GameSettings { }
+}
