@@ -51,9 +51,3 @@ namespace PellorinKit.Analytics
         internal static void Reset() => OnInitialized = null;
     }
 }
-
-namespace PellorinKit
-{
-    /// <summary>The "GameSettings" asset; read by nothing at run time.</summary>
-    public class GameSettings { }
-}
