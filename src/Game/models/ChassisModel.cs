@@ -17,12 +17,20 @@ static class ChassisModel
     const float HelmetRadius = 0.135f;
     public const string DefaultPaint = PaintTextures.Prefix + "Stock Red Stripes";
 
-    public static ChassisParts Build(int stage)
+    /// <summary>
+    /// Builds the chassis of <paramref name="stage"/> (0..15) under <paramref name="parent"/>, in its axes, and adds
+    /// the chassis <see cref="Animation"/> to the parent's object. Children: "frame", "rear axle", "body" (pivot of
+    /// the launch flex) with "body shell" (the livery part), "front wing" and "front wing struts"; "front axle";
+    /// "cockpit" with "driver", "steering wheel", "helmet" (with "visor") and, from stage 12, "canopy";
+    /// "rear wing" with "wing elements", "end plates" and "wing struts"; the front wheels "wheel FL" and
+    /// "wheel FR" (see <see cref="WheelParts"/>); the mounts "engine mount" and "tire mount".
+    /// </summary>
+    public static ChassisParts Build(Transform parent, int stage)
     {
         var style = ChassisStyle.For(stage);
         float wb = style.Wheelbase;
-        var root = new GameObject("chassis");
-        var t = root.transform;
+        var root = parent.gameObject;
+        var t = parent;
         var paint = new Material(Color.White, "paint") { texture = DefaultPaint, specular = 0.8f, reflectivity = 0.3f };
         var frameMaterial = FrameMaterial(style.Tier);
         var painted = new List<MeshRenderer>();
@@ -57,7 +65,7 @@ static class ChassisModel
         var engineMount = Child(t, "engine mount", DragsterDimensions.EngineMount);
         var tireMount = Child(t, "tire mount", DragsterDimensions.TireMount);
 
-        var anim = root.AddComponent<Animation>();
+        var anim = root.GetComponent<Animation>() ?? root.AddComponent<Animation>();
         anim.AddClip(LaunchClip());
         anim.AddClip(IdleClip());
         anim.playAutomatically = "idle";

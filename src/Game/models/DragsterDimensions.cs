@@ -23,6 +23,11 @@ public static class DragsterDimensions
     /// <summary>Where the chute pack hangs, behind the rear axle under the wing.</summary>
     public static readonly Vector3 ParachuteMount = new(0, 0.78f, -0.98f);
 
+    /// <summary>The box the car's body collider fills: from behind the wing to the nose, up to the roll cage.</summary>
+    public static readonly Vector3 BodyCentre = new(0, 0.62f, 2.6f), BodySize = new(1.1f, 0.8f, 7.6f);
+    /// <summary>Low and just ahead of the rear axle, where the engine's weight puts it.</summary>
+    public static readonly Vector3 CentreOfMass = new(0, 0.35f, 0.9f);
+
     public static float Wheelbase(int chassisStage) => BaseWheelbase + 0.025f * Math.Clamp(chassisStage, 0, 20);
 
     /// <summary>Overall length: the rear wing's trailing edge to the nose.</summary>

@@ -14,6 +14,7 @@ public static class GameTextures
         library.RegisterMaker(HelmetTextures.Prefix, HelmetTextures.Make);
         library.RegisterMaker(ScoreboardTexture.Prefix, ScoreboardTexture.Make);
         ModelTextures.Register(library);
+        TrackTextures.Register(library);
     }
 
     /// <summary>The helmet texture name for a helmet number: "HELMET_" and the number in two digits.</summary>

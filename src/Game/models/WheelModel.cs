@@ -12,24 +12,29 @@ static class WheelModel
     {
         bool left = centre.X < 0;
         string side = left ? "L" : "R";
-        var pivot = Child(parent, "wheel " + name, centre);
-        var rim = Child(pivot.transform, "rim " + name);
+        var mount = Child(parent, "wheel " + name, centre);
+        var rim = Child(mount.transform, "rim " + name);
         var tyre = Child(rim.transform, "tyre " + name);
         Draw(tyre, Cached($"rear rim {style.Tier} {style.Width:0.000} {side}", b => Outboard(b, left, bb => RearRim(bb, style))), style.RimMaterial());
         var deform = Child(tyre.transform, "deform " + name);
         Draw(deform, Cached($"rear slick {style.Width:0.000} {style.Tier} {side}", b => Outboard(b, left, bb => RearSlick(bb, style))), ModelMaterials.Rubber());
-        return new WheelParts(pivot.transform, rim.transform, tyre.transform, deform.transform, DragsterDimensions.RearWheelRadius, style.Width);
+        return new WheelParts(mount.transform, rim.transform, tyre.transform, deform.transform, DragsterDimensions.RearWheelRadius, style.Width);
     }
+
+    /// <summary>The front wheel's mount pitch: its z axis is up, so a roll angle steers (see <see cref="WheelParts"/>).</summary>
+    public static readonly Quaternion FrontMountRotation = Euler(-90, 0, 0);
 
     /// <summary>A front wheel at <paramref name="centre"/>; <paramref name="name"/> is "FL" or "FR".</summary>
     public static WheelParts Front(Transform parent, string name, Vector3 centre, int tier)
     {
-        var pivot = Child(parent, "wheel " + name, centre);
-        var rim = Child(pivot.transform, "rim " + name);
+        var mount = Child(parent, "wheel " + name, centre, FrontMountRotation);
+        var steer = Child(mount.transform, "steer " + name);
+        var rim = Child(steer.transform, "rim " + name);
         var tyre = Child(rim.transform, "tyre " + name);
+        // Both meshes are round about the axle, so the mount's pitch about it changes nothing in their look.
         Draw(tyre, Cached("front rim", FrontRim), tier >= 2 ? ModelMaterials.Chrome() : ModelMaterials.Polished(new Color(0.7f, 0.72f, 0.75f)));
         Part(tyre.transform, "rubber " + name, Cached("front tyre", FrontTyre), ModelMaterials.Rubber());
-        return new WheelParts(pivot.transform, rim.transform, tyre.transform, null, DragsterDimensions.FrontWheelRadius, FrontWidth);
+        return new WheelParts(mount.transform, rim.transform, tyre.transform, null, DragsterDimensions.FrontWheelRadius, FrontWidth);
     }
 
     const float FrontWidth = 0.09f, RearBead = 0.21f;
