@@ -5,8 +5,17 @@ struct NameSeed
 {
     uint state;
 
-    public NameSeed(string name) => state = Hash(name) | 1;
-    public NameSeed(int seed) => state = (uint)seed * 2654435761u | 1;
+    public NameSeed(string name) => state = Mix(Hash(name)) | 1;
+    public NameSeed(int seed) => state = Mix((uint)seed * 2654435761u) | 1;
+
+    /// <summary>Scrambles a start state so that near names do not start near each other's sequences.</summary>
+    static uint Mix(uint x)
+    {
+        x ^= x >> 16; x *= 0x7feb352d;
+        x ^= x >> 15; x *= 0x846ca68b;
+        x ^= x >> 16;
+        return x;
+    }
 
     /// <summary>FNV-1a over the name's characters (string.GetHashCode changes between runs).</summary>
     public static uint Hash(string name)

@@ -58,6 +58,8 @@ static class PaintTextures
         var named = namedDesigns.Where(d => lower.Contains(d.Word)).Select(d => (Design?)d.Design).FirstOrDefault();
         var design = named ?? (digits.Length > 0 ? Design.Numbers : (Design)seed.Next(8));
         int number = digits.Length > 0 ? int.Parse(digits[..Math.Min(2, digits.Length)]) : 1 + seed.Next(99);
+        // Each name keeps its own shade, so no two liveries come out as the same picture.
+        main = main * (0.86f + 0.28f * seed.Next());
         var trim = Luminance(main) > 0.5f ? new Color(0.05f, 0.05f, 0.06f) : new Color(0.95f, 0.95f, 0.95f);
         return new Look(design, main, accent, trim, number, NameSeed.Hash(liveryName));
     }

@@ -48,10 +48,14 @@ public sealed record TrackLook(
 /// <summary>Sets its track's sky and light in the scene while the track is enabled.</summary>
 public sealed class TrackEnvironment : Component
 {
-    public TrackLook? look;
-
-    protected override void OnEnable()
+    /// <summary>The look to show; set on an enabled track it shows at once.</summary>
+    public TrackLook? look
     {
-        if (look != null) look.ApplyTo(Engine.Runtime.Current.Render.Environment);
+        get;
+        set { field = value; if (isActiveAndEnabled) Apply(); }
     }
+
+    protected override void OnEnable() => Apply();
+
+    void Apply() => look?.ApplyTo(Engine.Runtime.Current.Render.Environment);
 }
