@@ -53,13 +53,21 @@ public sealed class InputState
     /// <summary>Puts a finger down or moves it; <see cref="ReleaseTouch"/> lifts it.</summary>
     public void SetTouch(int fingerId, Vector2 position, float pressure = 1f, float maxPressure = 1f)
     {
-        var phase = pendingTouches.TryGetValue(fingerId, out var old) || touches.Exists(t => t.fingerId == fingerId)
+        var phase = pendingTouches.TryGetValue(fingerId, out var old) || IsDownThisFrame(fingerId)
             ? (old.position == position ? TouchPhase.Stationary : TouchPhase.Moved) : TouchPhase.Began;
         pendingTouches[fingerId] = new Touch { fingerId = fingerId, position = position, phase = phase, pressure = pressure, maximumPossiblePressure = maxPressure };
         releasing.Remove(fingerId);
     }
 
     public void ReleaseTouch(int fingerId) => releasing.Add(fingerId);
+
+    // A finger that ended this frame is down again with its next touch (a second tap begins).
+    bool IsDownThisFrame(int fingerId)
+    {
+        foreach (var t in touches)
+            if (t.fingerId == fingerId && t.phase != TouchPhase.Ended && t.phase != TouchPhase.Canceled) return true;
+        return false;
+    }
 
     public bool GetKey(Key k) => held.Contains(k);
     public bool GetKeyDown(Key k) => down.Contains(k);
@@ -78,10 +86,10 @@ public sealed class InputState
         foreach (var id in releasing) pendingTouches.Remove(id);
         releasing.Clear();
         // Touches that carry on unchanged are stationary next frame.
-        foreach (var id in pendingTouches.Keys.ToArray())
+        foreach (var t in touches)
         {
-            var t = pendingTouches[id];
-            if (t.phase == TouchPhase.Began || t.phase == TouchPhase.Moved) { t.phase = TouchPhase.Stationary; pendingTouches[id] = t; }
+            if (t.phase != TouchPhase.Began && t.phase != TouchPhase.Moved) continue;
+            if (pendingTouches.TryGetValue(t.fingerId, out var p)) pendingTouches[t.fingerId] = p with { phase = TouchPhase.Stationary };
         }
     }
 

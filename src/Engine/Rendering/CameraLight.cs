@@ -14,6 +14,9 @@ public sealed class Camera : Component
 
     public static Camera? main => Runtime.Current.Render.MainCamera;
 
+    /// <summary>Where a world point appears on the window, in pixels (y down); z is its distance ahead.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => CameraMath.WorldToScreenPoint(this, world, Runtime.Current.Input.ScreenSize);
+
     protected internal override void OnEnable() => Runtime.Current.Render.Add(this);
     protected internal override void OnDisable() => Runtime.Current.Render.Remove(this);
 }
@@ -49,6 +52,8 @@ public sealed class RenderWorld
     public readonly List<Camera> Cameras = new();
     public readonly Environment3D Environment = new();
     public readonly TextureLibrary Textures = new();
+    /// <summary>The canvases, sprites and touch routing of the UI, drawn after the scene.</summary>
+    public readonly UI.UIWorld UI = new();
 
     internal void Add(MeshRenderer r) { if (!Renderers.Contains(r)) Renderers.Add(r); }
     internal void Remove(MeshRenderer r) => Renderers.Remove(r);

@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>An RGBA8 picture made in code (livery paints, helmets, signs).</summary>
+/// <summary>
+/// An RGBA8 picture made in code (livery paints, helmets, signs). Row 0 is the top of the
+/// picture; mesh texture coordinates follow the rows: v = 0 is row 0, v = 1 the last row.
+/// </summary>
 public sealed class TextureImage(string name, int width, int height)
 {
     public string name { get; } = name;

@@ -1,0 +1,33 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Opacity and touch rules for an element and everything under it. Nested groups multiply
+/// their alpha; a group that is not interactable or does not block raycasts switches that off
+/// for its whole subtree.
+/// </summary>
+public sealed class CanvasGroup : Component
+{
+    public float alpha = 1f;
+    public bool interactable = true;
+    public bool blocksRaycasts = true;
+
+    internal void Apply(ref UIElementState state)
+    {
+        if (!enabled) return;
+        state.alpha *= MathUtil.Clamp01(alpha);
+        state.interactable &= interactable;
+        state.blocksRaycasts &= blocksRaycasts;
+    }
+
+    /// <summary>True when no enabled group on this object or above it turns interaction off.</summary>
+    public static bool AllowsInteraction(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.Parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g != null && g.enabled && !g.interactable) return false;
+            if (t.gameObject.GetComponent<Canvas>() is { isRootCanvas: true }) break;
+        }
+        return true;
+    }
+}
