@@ -11,7 +11,7 @@ public static class DragsterPartNames
     public static readonly string[] WheelColliders = ["wheel collider FL", "wheel collider FR", "wheel collider RL", "wheel collider RR"];
     public const string Parachute = "parachute";
     public const string FlameLight = "flame light";
-    public const string CenterOfMass = "center of mass";
+    public const string CenterOfMass = "centre of mass";
     public const string LocalParts = "local parts";
 
     /// <summary>Fills the controller's empty template slots from the named children of its car.</summary>

@@ -64,7 +64,7 @@ public partial class vehicleControllerScript
         }
         int frame = VisualRandom.Next(0, FlameFrameCount);
         if (frame < flameFrames.Length)
-            foreach (var sprite in flameSprites) sprite.material.mainTextureOffset = flameFrames[frame];
+            foreach (var sprite in flameSprites) sprite.material.textureOffset = flameFrames[frame];
         if (!revSound) SoundControllerCalls.Rev(sound);
         revSound = true;
     }

@@ -17,7 +17,7 @@ public class AppearanceTests
         Assert.Equal(vehicleControllerScript.FlameLightIntensity, car.flameLight!.intensity);
         Assert.Equal(Vector3.One, car.flames!.transform.localScale);
         Assert.True(car.revSound);
-        Assert.Contains(car.flameSprites[0].material.mainTextureOffset, car.flameFrames);
+        Assert.Contains(car.flameSprites[0].material.textureOffset, car.flameFrames);
 
         strip.Pedal(false);
         strip.Host.RunFrames(2);
