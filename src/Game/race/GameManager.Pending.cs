@@ -3,16 +3,13 @@ using System.Collections;
 public partial class GameManager
 {
     // Entry points that the HUD and its panels call and that the race, results, blueprinting,
-    // tutorial and camera work fill in. Each does nothing until then.
+    // and tutorial work fill in. Each does nothing until then.
 
     /// <summary>Runs the start of a single-player race, from the burnout to the launch.</summary>
     public IEnumerator beginSinglePlayerRace() { yield break; }
 
     /// <summary>Leaves the race for the menus.</summary>
     public IEnumerator exitRaceToMainMenu() { yield break; }
-
-    /// <summary>Puts both cars back on the start line and shows the race-information panel.</summary>
-    public void resetSingleplayerRace(bool withTournamentStageChange) { }
 
     /// <summary>Takes a pending prize doubler for the race that is about to begin.</summary>
     public void TryUseDoublePrizeThisRace() { }
@@ -30,7 +27,4 @@ public partial class GameManager
         for (int i = tracks.Length - 1; i >= 0; i--) if (tracks[i].purchased) return i;
         return 0;
     }
-
-    /// <summary>Holds the running camera shake still while the game is paused, and lets it go again.</summary>
-    public void PauseCurrentCamShakeInstance(bool setPaused) { }
 }

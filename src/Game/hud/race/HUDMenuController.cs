@@ -44,8 +44,7 @@ public class HUDMenuController : Menu
         blueprintBtnText?.SetActive(!purchased);
     }
 
-    /// <summary>The camera controller moves on to the next driving camera.</summary>
-    public void OnCamBtn() => GameManager.Instance?.cam?.gameObject.SendMessage("nextDrivingCamera");
+    public void OnCamBtn() => GameManager.Instance?.cam?.nextDrivingCamera();
 
     public void OnBlueprintBtn() => GameManager.Instance?.purchaseBlueprinting();
 }
