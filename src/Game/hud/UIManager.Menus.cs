@@ -3,8 +3,14 @@ using Engine.UI;
 
 public partial class UIManager
 {
-    public Menu? mainMenu, tracksMenu, garageMenu, loadingMenu, exitGameMenu, purchaseConfirmationMenu,
-        tutorialPopup, playGameServicesMenu, deeplinkPopup, cashMenu;
+    public MainMenu? mainMenu;
+    public TracksMenu? tracksMenu;
+    public GarageMenu? garageMenu;
+    public LoadingMenu? loadingMenu;
+    public ExitGameMenu? exitGameMenu;
+    public PurchaseConfirmationMenu? purchaseConfirmationMenu;
+    public TutorialPopup? tutorialPopup;
+    public Menu? playGameServicesMenu, deeplinkPopup, cashMenu;
     public SteeringChoicePopup? steeringChoicePopup;
     public PauseMenuController? pauseMenu;
     public HUDMenuController? HUDMenu;

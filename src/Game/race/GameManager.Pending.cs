@@ -27,4 +27,16 @@ public partial class GameManager
         for (int i = tracks.Length - 1; i >= 0; i--) if (tracks[i].purchased) return i;
         return 0;
     }
+
+    /// <summary>The stages last fitted to the display car; the garage previews browsed stages through it.</summary>
+    public int[] fittedUpgradeStages = new int[3];
+
+    /// <summary>
+    /// Fits the part models of the given stages to the player's car. The upgrade work builds the
+    /// models here; until then the stages are only remembered.
+    /// </summary>
+    public void spawnUpgrades_localPlayer(int[] stages) => fittedUpgradeStages = (int[])stages.Clone();
+
+    /// <summary>Enters the multiplayer lobby; until the multiplayer flow is in, the player is told it is coming.</summary>
+    public void enterMultiplayerLobby() => ui?.comingSoonPopup?.Show("MULTIPLAYER RACING IS COMING SOON");
 }

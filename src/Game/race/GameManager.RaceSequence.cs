@@ -1,5 +1,7 @@
+using System.Collections;
+
 public partial class GameManager
 {
-    /// <summary>Begins a single-player race on a track; the race-sequence work fills this in.</summary>
-    public void startSingleplayerRace(int trackID) { }
+    /// <summary>Sets a single-player race up on a track; the race-sequence work fills this in.</summary>
+    public IEnumerator startSingleplayerRace(int trackID) { yield break; }
 }
