@@ -24,6 +24,8 @@ public sealed class RaceHud : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Game = new GameTestHost(beforeStart: rt => rt.Preferences.SetInt("first run", 1)).StartToMenu();
         if (!openHud) return;
+        // A race is entered from the track menu, so the main menu is already closed.
+        UI.mainMenu?.Close();
         // The race sequence opens the car's input once the burnout may begin.
         Car.input = true;
         Hud.Open();

@@ -17,6 +17,10 @@ public class TutorialPopup : Menu
 
     public UILabel? messageText;
     public RectTransform? messageRect, popupWindow, arrow;
+    /// <summary>The drawn arrow inside <see cref="arrow"/>; turned to point at the target when the arrow is placed by a target.</summary>
+    public RectTransform? arrowShape;
+    /// <summary>How far short of its target the drawn arrow's middle stops.</summary>
+    public float arrowStandOff = 130;
     public UIButton? closeBtn;
     public GameObject? bg;
     public bool capitalLettersOnly = true;
@@ -43,6 +47,7 @@ public class TutorialPopup : Menu
         closeBtn?.gameObject.SetActive(s.closeButtonOn);
         if (closeBtn != null && s.closePosition is { } close) close.ApplyTo(closeBtn.rectTransform);
         arrow?.gameObject.SetActive(s.arrowOn);
+        ResetArrowShape();
         if (arrow != null && s.arrowOn && s.arrowPosition is { } at) at.ApplyTo(arrow);
         bool showNow = PlaceArrowForStage(stage);
         bg?.SetActive(s.bgOn);
@@ -97,6 +102,20 @@ public class TutorialPopup : Menu
         arrow.anchorMin = arrow.anchorMax = new Vector2(0.5f, 0.5f);
         // The popup's space has its origin at its pivot, the centre, where a centred anchor sits too.
         arrow.anchoredPosition = local + offset;
+        arrow.rotation = 0;
+        if (arrowShape == null || offset == Vector2.Zero) return;
+        // Drawn between its anchor and the target, pointing at the target.
+        var toTarget = -offset;
+        float length = toTarget.Length();
+        arrowShape.anchoredPosition = toTarget * MathF.Max(0, length - arrowStandOff) / length;
+        arrowShape.rotation = MathF.Atan2(toTarget.Y, toTarget.X) * MathUtil.Rad2Deg;
+    }
+
+    void ResetArrowShape()
+    {
+        if (arrowShape == null) return;
+        arrowShape.anchoredPosition = Vector2.Zero;
+        arrowShape.rotation = 0;
     }
 
     IEnumerator ShowGreenLampArrow()
