@@ -23,13 +23,7 @@ public static class GameTemplates
                 string name = item.name;
                 lib.Register(item.prefabPath, () => BuildTrack(name));
             }
-        foreach (var category in new[] { itemCategory.engine, itemCategory.chassis, itemCategory.tire })
-            foreach (var item in content.inventory[(int)category].items)
-                if (item.prefabPath.Length > 0)
-                {
-                    string path = item.prefabPath;
-                    lib.Register(path, () => new GameObject(path[(path.LastIndexOf('/') + 1)..]));
-                }
+        PartTemplates.Register(lib, content);
     }
 
     static GameObject BuildCar(string name, Color paint, bool player)
@@ -38,10 +32,29 @@ public static class GameTemplates
         var body = new MeshBuilder();
         body.Box(new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.35f, 5.5f), bevel: 0.05f);
         AddPart(root.transform, "body", body.ToMesh("car body"), new Material(paint, "paint") { specular = 0.8f, reflectivity = 0.3f });
-        if (player) root.AddComponent<vehicleControllerScript>();
-        else root.AddComponent<NPC_VehicleController>();
-        root.AddComponent<soundController>();
-        root.AddComponent<CrashController>();
+        var audio = Runtime.Current.Audio;
+        if (player)
+        {
+            root.AddComponent<vehicleControllerScript>();
+            var sound = root.AddComponent<soundController>();
+            sound.takeOffSound = audio.GetClip(SoundNames.TakeOff);
+            sound.revSound = audio.GetClip(SoundNames.Rev);
+            sound.crashSound = audio.GetClip(SoundNames.Crash);
+            sound.smallCrashSound = audio.GetClip(SoundNames.SmallCrash);
+            sound.burnoutSound = audio.GetClip(SoundNames.Burnout);
+            sound.winFinalCheer = audio.GetClip(SoundNames.Win);
+            root.AddComponent<CrashController>();
+        }
+        else
+        {
+            var npc = root.AddComponent<NPC_VehicleController>();
+            var sound = root.AddComponent<NPC_soundController>();
+            sound.takeOffSound = audio.GetClip(SoundNames.TakeOff);
+            sound.revSound = audio.GetClip(SoundNames.Rev);
+            sound.crashSound = audio.GetClip(SoundNames.Crash);
+            npc.sound = sound;
+            root.AddComponent<NPC_CrashController>();
+        }
         return root;
     }
 
