@@ -3,7 +3,7 @@ using System.Collections;
 public partial class GameManager
 {
     // Entry points that the career and burnout code call and whose own work is elsewhere:
-    // the staging waits (race sequence), credits (purchases) and camera shake (cameras).
+    // the staging waits (race sequence) and credits (purchases).
     // Each is replaced by the real operation of the same name.
 
     /// <summary>Rolls the player's car into the pre-stage beam and reports `prestaged`.</summary>
@@ -25,10 +25,4 @@ public partial class GameManager
         credits = credits - amount;
         ui?.header?.Refresh();
     }
-
-    /// <summary>Fades the sustained camera shake out over <paramref name="fadeTime"/> seconds.</summary>
-    public void StopCurrentCamShakeInstance(float fadeTime) { }
-
-    /// <summary>The short camera shake as the burnout starts.</summary>
-    public void BurnoutCameraShake() { }
 }

@@ -11,6 +11,8 @@ public static class GameTemplates
     public const string CpuCarPath = "Vehicles/Bases/cpu opponent";
     /// <summary>Half the distance between the two lanes' centre lines.</summary>
     public const float LaneOffset = 3f;
+    /// <summary>Distance from the start line to the finish line: a quarter mile.</summary>
+    public const float StripLength = 402.3f;
 
     public static void Register(Runtime runtime, GameContent content)
     {
@@ -44,6 +46,8 @@ public static class GameTemplates
             sound.burnoutSound = audio.GetClip(SoundNames.Burnout);
             sound.winFinalCheer = audio.GetClip(SoundNames.Win);
             root.AddComponent<CrashController>();
+            // The cameras find their follow points on the player's car only.
+            CameraMarkers.AddToCar(root);
         }
         else
         {
@@ -72,6 +76,7 @@ public static class GameTemplates
             spawn.transform.localPosition = new Vector3(lane == 1 ? -LaneOffset : LaneOffset, 0, 0);
             init.spawnPoint[lane] = spawn.transform;
         }
+        CameraMarkers.AddToTrack(root, StripLength);
         return root;
     }
 

@@ -1,16 +1,13 @@
-using System.Numerics;
+using DragRacer.Models;
 using Engine;
 
 /// <summary>
 /// The part templates of the inventory ("Vehicles/Chassis/Chassis NN", "Vehicles/Engines/Engines NN",
-/// "Vehicles/Tires/Tires NN") as rigs: the hook-up component with its named mount points, wheel
-/// and flame transforms, where each stage's model hangs its meshes. Also the effects manager.
+/// "Vehicles/Tires/Tires NN"): each stage's model with the hook-up component that hands its
+/// mounts, wheels and flames to the car. Also the effects manager.
 /// </summary>
 public static class PartTemplates
 {
-    /// <summary>Front axle distance from the car's origin for a chassis stage: later chassis are longer.</summary>
-    public static float FrontAxleZ(int stage) => 2.4f + 0.05f * stage;
-
     public static void Register(TemplateLibrary lib, GameContent content)
     {
         RegisterCategory(lib, content, itemCategory.chassis, BuildChassis);
@@ -34,40 +31,40 @@ public static class PartTemplates
     static GameObject BuildChassis(string name, int stage)
     {
         var root = new GameObject(name);
+        var parts = DragsterModel.BuildChassis(root.transform, stage);
         var init = root.AddComponent<chassisInit>();
-        float front = FrontAxleZ(stage);
-        init.wheelGraphicFL = Child(root.transform, "wheel FL", new Vector3(-0.55f, 0.3f, front));
-        init.tyreGraphicFL = Child(init.wheelGraphicFL, "tyre FL", Vector3.Zero);
-        init.wheelGraphicFR = Child(root.transform, "wheel FR", new Vector3(0.55f, 0.3f, front));
-        init.tyreGraphicFR = Child(init.wheelGraphicFR, "tyre FR", Vector3.Zero);
-        init.engineSP = Child(root.transform, "engineSP", new Vector3(0, 0.5f, -1.2f));
-        init.tireSP = Child(root.transform, "tireSP", new Vector3(0, 0, -2.0f));
-        init.liveryPart = Child(root.transform, "livery", Vector3.Zero).gameObject;
-        init.helmetPart = Child(root.transform, "helmet", new Vector3(0, 0.9f, -1.6f)).gameObject;
-        init.anim = root.AddComponent<Animation>();
+        init.wheelGraphicFL = parts.WheelFL.Rim;
+        init.tyreGraphicFL = parts.WheelFL.Tyre;
+        init.wheelGraphicFR = parts.WheelFR.Rim;
+        init.tyreGraphicFR = parts.WheelFR.Tyre;
+        init.engineSP = parts.EngineMount;
+        init.tireSP = parts.TireMount;
+        init.liveryPart = parts.LiveryPart;
+        init.helmetPart = parts.HelmetPart;
+        init.anim = parts.Animation;
         return root;
     }
 
     static GameObject BuildEngine(string name, int stage)
     {
         var root = new GameObject(name);
-        var init = root.AddComponent<engineInit>();
-        var flames = Child(root.transform, "flames", new Vector3(0, 0.4f, -0.3f));
-        flames.localScale = new Vector3(1, 1, 1 + 0.02f * stage);
-        init.flames = flames.gameObject;
+        var parts = DragsterModel.BuildEngine(root.transform, stage);
+        root.AddComponent<engineInit>().flames = parts.Flames;
+        parts.BlowerBelt.gameObject.AddComponent<engineBeltUVanim>();
         return root;
     }
 
     static GameObject BuildTires(string name, int stage)
     {
         var root = new GameObject(name);
+        var parts = DragsterModel.BuildTyres(root.transform, stage);
         var init = root.AddComponent<tyreInit>();
-        init.wheelGraphicRL = Child(root.transform, "wheel RL", new Vector3(-0.75f, 0.9f, 0));
-        init.tyreGraphicRL = Child(init.wheelGraphicRL, "tyre RL", Vector3.Zero);
-        init.stretchHandleRL = Child(init.tyreGraphicRL, "stretch RL", Vector3.Zero);
-        init.wheelGraphicRR = Child(root.transform, "wheel RR", new Vector3(0.75f, 0.9f, 0));
-        init.tyreGraphicRR = Child(init.wheelGraphicRR, "tyre RR", Vector3.Zero);
-        init.stretchHandleRR = Child(init.tyreGraphicRR, "stretch RR", Vector3.Zero);
+        init.wheelGraphicRL = parts.WheelRL.Rim;
+        init.tyreGraphicRL = parts.WheelRL.Tyre;
+        init.stretchHandleRL = parts.WheelRL.Deform;
+        init.wheelGraphicRR = parts.WheelRR.Rim;
+        init.tyreGraphicRR = parts.WheelRR.Tyre;
+        init.stretchHandleRR = parts.WheelRR.Deform;
         return root;
     }
 
@@ -90,13 +87,5 @@ public static class PartTemplates
         ps.gravityModifier = gravity;
         ps.startColor = new Color(1f, 0.75f, 0.3f);
         return ps;
-    }
-
-    static Transform Child(Transform parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, keepWorld: false);
-        go.transform.localPosition = localPosition;
-        return go.transform;
     }
 }
