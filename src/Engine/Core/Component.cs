@@ -9,7 +9,8 @@ namespace Engine;
 /// <item><c>Awake</c> when the component is added (the object's whole template is built first),</item>
 /// <item><c>OnEnable</c> right after <c>Awake</c> and whenever it becomes active again,</item>
 /// <item><c>Start</c> once, before its first <c>FixedUpdate</c> or <c>Update</c>,</item>
-/// <item>per physics step: <c>FixedUpdate</c>, then physics, then trigger and contact callbacks,</item>
+/// <item>per physics step: <c>FixedUpdate</c>, then physics, then trigger and contact callbacks
+/// (<c>OnTriggerEnter/Stay/Exit</c>, <c>OnCollisionEnter/Stay/Exit</c>),</item>
 /// <item>per frame: <c>Update</c>, routines, tweens, <c>LateUpdate</c>, draw, end-of-frame routines,</item>
 /// <item><c>OnDisable</c> and <c>OnDestroy</c> at the end of the frame in which it was destroyed.</item>
 /// </list>
@@ -51,6 +52,16 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationFocus(bool focused) { }
+
+    // Physics callbacks, sent after each physics step to the components on a collider's object
+    // and on its body's object. Enter comes in the first step of a touch, Stay in each later one,
+    // Exit in the first step without it. The Collision object is reused: read it, do not keep it.
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
 
     /// <summary>True when this type overrides the per-frame or per-step hooks (saves dispatch work).</summary>
     internal bool WantsUpdate, WantsFixedUpdate, WantsLateUpdate;

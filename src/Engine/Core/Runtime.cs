@@ -23,8 +23,8 @@ public sealed class Runtime
     public RenderWorld Render { get; } = new();
     public TemplateLibrary Templates { get; } = new();
     public SceneManager Scenes { get; }
-    /// <summary>The physics world stepped inside each fixed step (set by whoever provides one).</summary>
-    public IPhysicsWorld? Physics { get; set; }
+    /// <summary>The rigid-body world stepped inside each fixed step, after FixedUpdate.</summary>
+    public PhysicsWorld Physics { get; } = new();
     public IPreferences Preferences { get; set; } = new MemoryPreferences();
     public ISecurePreferences SecurePreferences { get; set; } = new MemorySecurePreferences();
     /// <summary>Where saves, settings and logs live; empty when nothing may be written.</summary>

@@ -23,6 +23,9 @@ namespace Varnholt
     /// <summary>Usage events and user properties.</summary>
     public static class AnalyticsManager
     {
+        /// <summary>The player lets usage events be sent (an option, saved).</summary>
+        public static bool enableUsageSharing = true;
+
         public static void Init() { }
         public static void OnAnalyticsServiceReady() { }
     }
@@ -33,6 +36,9 @@ namespace Varnholt.AdMonetisation
     /// <summary>Interstitial and rewarded ads with frequency capping.</summary>
     public static class Ads
     {
+        /// <summary>Ads are shown at all (off for players who paid to remove them).</summary>
+        public static bool active;
+
         public static void Init() { }
     }
 }
@@ -50,10 +56,4 @@ namespace PellorinKit.Analytics
         /// <summary>Forgets every subscriber (a new game in the same process subscribes again).</summary>
         internal static void Reset() => OnInitialized = null;
     }
-}
-
-namespace PellorinKit
-{
-    /// <summary>The "GameSettings" asset; read by nothing at run time.</summary>
-    public class GameSettings { }
 }

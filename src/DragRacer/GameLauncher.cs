@@ -1,0 +1,48 @@
+using Engine;
+
+namespace DragRacer;
+
+/// <summary>Prepares the world (data folder, seed, storage, log file) and runs it in a window or headless.</summary>
+public static class GameLauncher
+{
+    public static int Run(LaunchOptions options)
+    {
+        var game = new DragRacerGame();
+        string dataDir = options.ResolveDataDir();
+        try
+        {
+            if (options.Headless)
+            {
+                using var host = new GameHost();
+                Prepare(host.Runtime, options, dataDir);
+                host.Start(game);
+                host.RunFrames(options.Frames ?? int.MaxValue);
+                host.Runtime.Preferences.Save();
+                return 0;
+            }
+            return RunInWindow(game, options, dataDir);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"The game's content is damaged: {e.Message}");
+            return 3;
+        }
+    }
+
+    static int RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir)
+    {
+        // The window backend lands with the desktop renderer.
+        Console.Error.WriteLine("The window is not available in this build; use --headless.");
+        return 4;
+    }
+
+    /// <summary>Points the world at its data folder and seed before the game configures it.</summary>
+    public static void Prepare(Runtime runtime, LaunchOptions options, string dataDir)
+    {
+        runtime.Seed = options.Seed ?? System.Random.Shared.Next();
+        runtime.DataDirectory = dataDir;
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) { Log.Warning($"Cannot create the data folder {dataDir}: {e.Message}; progress will not be kept"); }
+        GameStorage.Open(runtime, dataDir);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+
+namespace DragRacer;
+
+/// <summary>The command line of the game, parsed and checked.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    /// <summary>The run's seed; without one every start draws its own.</summary>
+    public int? Seed { get; init; }
+    public int? Autoplay { get; init; }
+    public string? Server { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage =
+        """
+        usage: DragRacer [options]
+          --data-dir DIR     where saves, settings and logs live (default: the per-user data folder)
+          --headless         run without a window (needs --frames or --autoplay)
+          --frames N         quit after N frames
+          --screenshot FILE  save a PNG of the window after the last frame (needs --frames)
+          --seed N           seed for every random draw, so a run can be repeated (default: a new one each start)
+          --autoplay N       a scripted player races N races, printing one JSON line per race
+          --server HOST:PORT the room server for network races (default: one started in-process)
+          --help             this text
+        """;
+
+    /// <summary>Parses the arguments; on a mistake returns null and says why.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            int? Number(string name, int min)
+            {
+                var v = Value();
+                if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+                    return null;
+                return n;
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    var d = Value();
+                    if (string.IsNullOrWhiteSpace(d)) { error = "--data-dir needs a folder"; return null; }
+                    o = o with { DataDir = d };
+                    break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--frames":
+                    var f = Number(a, 1);
+                    if (f == null) { error = "--frames needs a whole number of at least 1"; return null; }
+                    o = o with { Frames = f };
+                    break;
+                case "--screenshot":
+                    var s = Value();
+                    if (string.IsNullOrWhiteSpace(s)) { error = "--screenshot needs a file name"; return null; }
+                    o = o with { Screenshot = s };
+                    break;
+                case "--seed":
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                    { error = "--seed needs a whole number"; return null; }
+                    o = o with { Seed = seed };
+                    break;
+                case "--autoplay":
+                    var n = Number(a, 1);
+                    if (n == null) { error = "--autoplay needs a number of races of at least 1"; return null; }
+                    o = o with { Autoplay = n };
+                    break;
+                case "--server":
+                    var srv = Value();
+                    if (srv == null || !IsHostPort(srv)) { error = "--server needs HOST:PORT"; return null; }
+                    o = o with { Server = srv };
+                    break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                default:
+                    error = $"unknown option: {a}";
+                    return null;
+            }
+        }
+        if (o.Screenshot != null && o.Frames == null) { error = "--screenshot needs --frames"; return null; }
+        if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
+        if (o.Headless && o.Frames == null && o.Autoplay == null) { error = "--headless needs --frames or --autoplay"; return null; }
+        return o;
+    }
+
+    static bool IsHostPort(string s)
+    {
+        int colon = s.LastIndexOf(':');
+        return colon > 0 && int.TryParse(s[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int port)
+            && port is > 0 and < 65536;
+    }
+
+    /// <summary>The per-user data folder, unless one was given.</summary>
+    public string ResolveDataDir() =>
+        DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
+            Environment.SpecialFolderOption.Create), "DragRacer");
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A box in its object's axes, scaled with the object.</summary>
+public sealed class BoxCollider : Collider
+{
+    Vector3 centerLocal;
+    Vector3 sizeLocal = Vector3.One;
+
+    internal BoxShape Shape;
+    internal Vector3 AabbMin, AabbMax;
+
+    internal override ShapeKind Kind => ShapeKind.Box;
+
+    /// <summary>Centre of the box in the object's local axes.</summary>
+    public Vector3 center
+    {
+        get => centerLocal;
+        set { centerLocal = value; ShapeChanged(); }
+    }
+
+    /// <summary>Full edge lengths in the object's local axes.</summary>
+    public Vector3 size
+    {
+        get => sizeLocal;
+        set { sizeLocal = value; ShapeChanged(); }
+    }
+
+    internal override void UpdateWorldShape()
+    {
+        Poses.World(transform, out var pos, out var rot);
+        var scale = Poses.LossyScale(transform);
+        Shape = BoxShape.From(pos + Vector3.Transform(centerLocal * scale, rot), rot, Vector3.Abs(sizeLocal * scale) * 0.5f);
+        var reach = Shape.AabbHalf;
+        AabbMin = Shape.Center - reach;
+        AabbMax = Shape.Center + reach;
+    }
+
+    internal override bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal) =>
+        Shape.Raycast(origin, dir, maxDistance, out distance, out normal);
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The rigid-body world the main loop steps after each round of FixedUpdate. One step:
+/// bodies take any pose game code gave their transforms; collider shapes are refreshed;
+/// wheels cast their rays and add suspension and tyre forces; velocities integrate forces,
+/// gravity and damping; touching pairs are found and solved; poses integrate and are written
+/// to the transforms; then trigger and collision callbacks go out.
+/// Everything runs in registration order with no clock and no randomness, so the same inputs
+/// give the same results.
+/// </summary>
+public sealed class PhysicsWorld : IPhysicsWorld
+{
+    public Vector3 Gravity = new(0f, -9.81f, 0f);
+
+    readonly List<Rigidbody> bodies = new();
+    readonly List<Collider> colliders = new();
+    readonly List<WheelCollider> wheels = new();
+    readonly uint[] layerCollides = new uint[32];
+    readonly Manifold scratch = new();
+    readonly ContactEvents events = new();
+    int nextId;
+    bool linksDirty;
+
+    internal ContactSolver Solver { get; } = new();
+    internal IReadOnlyList<Collider> Colliders => colliders;
+
+    public PhysicsWorld() => Array.Fill(layerCollides, uint.MaxValue);
+
+    public int SolverIterations { get => Solver.Iterations; set => Solver.Iterations = Math.Max(1, value); }
+
+    // ---- layers ---------------------------------------------------------------------------------
+
+    /// <summary>Makes two layers pass through each other (or collide again). Also applies to wheel rays.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA); CheckLayer(layerB);
+        if (ignore) { layerCollides[layerA] &= ~(1u << layerB); layerCollides[layerB] &= ~(1u << layerA); }
+        else { layerCollides[layerA] |= 1u << layerB; layerCollides[layerB] |= 1u << layerA; }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA); CheckLayer(layerB);
+        return (layerCollides[layerA] & (1u << layerB)) == 0;
+    }
+
+    bool LayersCollide(int a, int b) => (uint)a < 32 && (uint)b < 32 && (layerCollides[a] & (1u << b)) != 0;
+
+    static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= 32) throw new ArgumentOutOfRangeException(nameof(layer), "Layers run from 0 to 31.");
+    }
+
+    // ---- registration ---------------------------------------------------------------------------
+
+    internal void Add(Rigidbody b) { if (!bodies.Contains(b)) bodies.Add(b); linksDirty = true; }
+    internal void Remove(Rigidbody b) { bodies.Remove(b); linksDirty = true; }
+
+    internal void Add(Collider c)
+    {
+        if (colliders.Contains(c)) return;
+        c.id = nextId++;
+        colliders.Add(c);
+        linksDirty = true;
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (colliders.Remove(c)) linksDirty = true;
+        c.body?.MarkMassDirty();
+    }
+
+    internal void Add(WheelCollider w) { if (!wheels.Contains(w)) wheels.Add(w); linksDirty = true; }
+    internal void Remove(WheelCollider w) { wheels.Remove(w); linksDirty = true; }
+
+    /// <summary>Components unregister themselves when disabled; nothing else is held per object.</summary>
+    public void OnObjectDestroyed(GameObject go) { }
+
+    /// <summary>Ties each collider and wheel to the nearest registered body on its object or above.</summary>
+    internal void EnsureLinks()
+    {
+        if (!linksDirty) return;
+        linksDirty = false;
+        foreach (var b in bodies) { b.wheelCount = 0; b.MarkMassDirty(); }
+        foreach (var c in colliders) c.body = BodyFor(c.transform);
+        foreach (var w in wheels)
+        {
+            w.body = BodyFor(w.transform);
+            if (w.body != null) w.body.wheelCount++;
+        }
+    }
+
+    Rigidbody? BodyFor(Transform t)
+    {
+        for (var at = t; at != null; at = at.Parent)
+        {
+            var components = at.gameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody b && b.world == this) return b;
+        }
+        return null;
+    }
+
+    // ---- the step -----------------------------------------------------------------------------------
+
+    public void Step(float dt)
+    {
+        if (!(dt > 0)) return;
+        EnsureLinks();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].BeginStep(dt);
+        for (int i = 0; i < colliders.Count; i++) colliders[i].UpdateWorldShape();
+        for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, dt);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].IntegrateVelocity(dt, Gravity);
+
+        Solver.Clear();
+        events.Begin();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var a = colliders[i];
+            for (int j = i + 1; j < colliders.Count; j++)
+            {
+                var b = colliders[j];
+                if (!MayTouch(a, b, out bool trigger)) continue;
+                if (trigger)
+                {
+                    if (Narrowphase.Overlap(a, b)) events.Touch(a, b, trigger: true);
+                }
+                else if (Narrowphase.Collide(a, b, scratch))
+                {
+                    var pair = events.Touch(a, b, trigger: false);
+                    pair.Manifold.CopyFrom(scratch);
+                    Solver.Add(pair, dt);
+                }
+            }
+        }
+        events.EndDetection();
+        Solver.Solve();
+
+        for (int i = 0; i < bodies.Count; i++) bodies[i].IntegratePose(dt);
+        events.Dispatch();
+    }
+
+    /// <summary>
+    /// Pairs worth testing: not on one body, on layers that collide, and either a trigger with at
+    /// least one body involved or two solids with at least one dynamic body; boxes must share bounds.
+    /// </summary>
+    bool MayTouch(Collider a, Collider b, out bool trigger)
+    {
+        trigger = a.isTrigger || b.isTrigger;
+        if (a.IsDestroyed || b.IsDestroyed) return false;
+        var ba = a.body; var bb = b.body;
+        if (ba != null && ba == bb) return false;
+        if (trigger ? ba == null && bb == null : !(ba is { IsDynamic: true } || bb is { IsDynamic: true })) return false;
+        if (!LayersCollide(a.gameObject.layer, b.gameObject.layer)) return false;
+        if (a is BoxCollider boxA && b is BoxCollider boxB)
+            return boxA.AabbMin.X <= boxB.AabbMax.X && boxB.AabbMin.X <= boxA.AabbMax.X
+                && boxA.AabbMin.Y <= boxB.AabbMax.Y && boxB.AabbMin.Y <= boxA.AabbMax.Y
+                && boxA.AabbMin.Z <= boxB.AabbMax.Z && boxB.AabbMin.Z <= boxA.AabbMax.Z;
+        return a.Kind != b.Kind;
+    }
+
+    // ---- queries ---------------------------------------------------------------------------------
+
+    /// <summary>Nearest collider along a ray on the masked layers; rays that start inside a shape miss it.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DefaultRaycastLayers, bool hitTriggers = true)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 0)) return false;
+        var dir = direction / len;
+        EnsureLinks();
+        float best = maxDistance;
+        bool found = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if ((layerMask & (1 << c.gameObject.layer)) == 0 || c.isTrigger && !hitTriggers || c.IsDestroyed) continue;
+            c.UpdateWorldShape();
+            if (c.Raycast(origin, dir, best, out float d, out var n) && (!found || d < best))
+            {
+                best = d; found = true;
+                hit = new RaycastHit { point = origin + dir * d, normal = n, distance = d, collider = c };
+            }
+        }
+        return found;
+    }
+
+    /// <summary>A wheel's ray: solid colliders only, not its own body's, on layers its layer collides with.</summary>
+    internal bool RaycastForWheel(Vector3 origin, Vector3 dir, float length, int layer, Rigidbody own,
+        out Collider ground, out float distance, out Vector3 normal)
+    {
+        ground = null!; distance = length; normal = Vector3.UnitY;
+        bool found = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.isTrigger || c.body == own || c.IsDestroyed || !LayersCollide(layer, c.gameObject.layer)) continue;
+            if (c.Raycast(origin, dir, distance, out float d, out var n) && (!found || d < distance))
+            {
+                distance = d; normal = n; ground = c; found = true;
+            }
+        }
+        return found;
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A ray-cast wheel on the nearest <see cref="Rigidbody"/> above it. Each step one ray runs down
+/// the object's up axis through the wheel centre, from the tyre top at full compression
+/// (<see cref="center"/> + radius) to the tyre bottom at full extension. On a hit:
+/// <list type="bullet">
+/// <item>Suspension: compression x runs from 0 (fully extended) to <see cref="suspensionDistance"/>.
+/// The spring is unloaded at <see cref="targetPosition"/> × travel, so F = spring·(x − target·travel)
+/// + damper·(compression speed), never below 0. Past full compression a stiff stop holds the body.</item>
+/// <item>Sideways grip: the sideways curve at the contact's sideways speed times the load, opposed
+/// to that speed, and never more than stops the wheel's share of the body within the step.</item>
+/// <item>Rolling: the tyre rolls with the road and passes on the motor and brake torques as forces
+/// while they stay under the forward curve's extremum; beyond it the wheel spins or locks and the
+/// force is the forward curve at the slip times the load.</item>
+/// <item>The combined tyre force is held within the larger curve peak times the load.</item>
+/// </list>
+/// The suspension force acts along the ground normal; all forces act at the contact point, raised by
+/// <see cref="forceAppPointDistance"/> along up.
+/// Scaling the wheel's object does not change the radius or the travel.
+/// </summary>
+public sealed class WheelCollider : Component
+{
+    /// <summary>Wheel centre at full compression, in the object's axes.</summary>
+    public Vector3 center;
+    public float radius = 0.5f;
+    /// <summary>Travel of the wheel centre in metres.</summary>
+    public float suspensionDistance = 0.3f;
+    /// <summary>Spring rate in N/m.</summary>
+    public float spring = 35000f;
+    /// <summary>Damper in N·s/m on the compression speed.</summary>
+    public float damper = 4500f;
+    /// <summary>0 fully extended .. 1 fully compressed: where the spring carries no load.</summary>
+    public float targetPosition = 0.5f;
+    /// <summary>Wheel mass in kg; sets the spin inertia (½·m·r²).</summary>
+    public float mass = 20f;
+    public float forceAppPointDistance;
+    public WheelFrictionCurve forwardFriction = new(0.4f, 1f, 0.8f, 0.5f, 1f);
+    public WheelFrictionCurve sidewaysFriction = new(0.2f, 1f, 0.5f, 0.75f, 1f);
+    /// <summary>N·m; positive drives forward.</summary>
+    public float motorTorque;
+    /// <summary>N·m, at least 0.</summary>
+    public float brakeTorque;
+    /// <summary>Degrees about the up axis; positive turns right.</summary>
+    public float steerAngle;
+
+    internal PhysicsWorld? world;
+    internal Rigidbody? body;
+    bool grounded, spinning;
+    WheelHit hit;
+    float extension;
+    float spinSpeed;   // rad/s
+    float spinAngle;   // rad
+
+    public bool isGrounded => grounded;
+    public float rpm => spinSpeed * 60f / (2f * MathF.PI);
+    public Rigidbody? attachedRigidbody { get { world?.EnsureLinks(); return body; } }
+
+    public bool GetGroundHit(out WheelHit groundHit)
+    {
+        groundHit = hit;
+        return grounded;
+    }
+
+    /// <summary>Where the wheel model goes: the centre at the current compression, steered and spun.</summary>
+    public void GetWorldPose(out Vector3 pos, out Quaternion rot)
+    {
+        Mount(out var mount, out var frame);
+        var up = Vector3.Transform(Vector3.UnitY, frame);
+        pos = mount - up * extension;
+        rot = Quaternion.Normalize(frame
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathUtil.Deg2Rad)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle));
+    }
+
+    protected internal override void OnEnable()
+    {
+        world = gameObject.runtime?.Physics;
+        world?.Add(this);
+        extension = suspensionDistance;
+    }
+
+    protected internal override void OnDisable()
+    {
+        world?.Remove(this);
+        world = null;
+        grounded = false;
+    }
+
+    void Mount(out Vector3 mount, out Quaternion frame)
+    {
+        Poses.World(transform, out var pos, out frame);
+        mount = pos + Vector3.Transform(center * Poses.LossyScale(transform), frame);
+    }
+
+    internal void Simulate(PhysicsWorld w, float dt)
+    {
+        var b = body;
+        if (b == null) { grounded = false; return; }
+        Mount(out var mount, out var frame);
+        var up = Vector3.Transform(Vector3.UnitY, frame);
+        float travel = MathF.Max(0f, suspensionDistance);
+        var origin = mount + up * radius;
+        float length = travel + 2f * radius;
+
+        if (!w.RaycastForWheel(origin, -up, length, gameObject.layer, b, out var ground, out float distance, out var normal))
+        {
+            grounded = false;
+            extension = travel;
+            hit = default;
+            SpinFree(dt);
+            return;
+        }
+
+        grounded = true;
+        extension = Math.Clamp(distance - 2f * radius, 0f, travel);
+        float compression = travel - (distance - 2f * radius);
+        var contact = origin - up * distance;
+        var groundBody = ground.body;
+        var vContact = b.velocity + Vector3.Cross(b.angularVelocity, contact - b.ComWorld);
+        if (groundBody != null) vContact -= groundBody.velocity + Vector3.Cross(groundBody.angularVelocity, contact - groundBody.ComWorld);
+        float compressionSpeed = -Vector3.Dot(vContact, up);
+        var arm = contact + up * forceAppPointDistance - b.ComWorld;
+
+        float load = spring * (MathF.Min(compression, travel) - targetPosition * travel) + damper * compressionSpeed;
+        if (compression > travel)
+            load += SharedMass(b, arm, normal) * (MathF.Max(0f, compressionSpeed) / dt + 0.2f * (compression - travel) / (dt * dt));
+        load = MathF.Max(0f, load);
+
+        // Tyre axes on the ground.
+        var steer = Quaternion.CreateFromAxisAngle(up, steerAngle * MathUtil.Deg2Rad);
+        var forward = OnPlane(Vector3.Transform(Vector3.Transform(Vector3.UnitZ, frame), steer), normal);
+        var side = OnPlane(Vector3.Transform(Vector3.Transform(Vector3.UnitX, frame), steer), normal);
+        float vLong = Vector3.Dot(vContact, forward);
+        float vSide = Vector3.Dot(vContact, side);
+
+        float fSide = -MathF.Sign(vSide) * MathF.Min(sidewaysFriction.Evaluate(vSide) * load, SharedMass(b, arm, side) * MathF.Abs(vSide) / dt);
+        float fLong = Rolling(vLong, load, SharedMass(b, arm, forward), dt);
+        float limit = MathF.Max(forwardFriction.Peak, sidewaysFriction.Peak) * load;
+        float total = MathF.Sqrt(fLong * fLong + fSide * fSide);
+        if (total > limit && total > 0) { fLong *= limit / total; fSide *= limit / total; }
+
+        var f = normal * load + forward * fLong + side * fSide;
+        b.AddWorldForceAt(f, b.ComWorld + arm);
+        if (groundBody is { IsDynamic: true }) groundBody.AddWorldForceAt(-f, contact);
+
+        spinAngle = (spinAngle + spinSpeed * dt) % (2f * MathF.PI);
+        hit = new WheelHit
+        {
+            point = contact, normal = normal, forwardDir = forward, sidewaysDir = side, force = load,
+            forwardSlip = vLong - spinSpeed * radius, sidewaysSlip = vSide, collider = ground,
+        };
+    }
+
+    /// <summary>
+    /// The body's mass as felt at the force point along a direction, split between its wheels.
+    /// A wheel never pushes harder than stopping that much mass within the step: all wheels push
+    /// the same body at once, and more would overshoot and shake it.
+    /// </summary>
+    static float SharedMass(Rigidbody b, Vector3 arm, Vector3 dir)
+    {
+        var turn = Vector3.Cross(arm, dir);
+        float k = b.invMass + Vector3.Dot(turn, b.ApplyInverseInertia(turn));
+        return 1f / (k * Math.Max(1, b.wheelCount));
+    }
+
+    /// <summary>Longitudinal tyre force; updates the wheel's spin.</summary>
+    float Rolling(float vLong, float load, float share, float dt)
+    {
+        float r = MathF.Max(radius, 1e-3f);
+        if (!spinning)
+        {
+            // Rolling with the road: the brake can at most stop the car's share within the step.
+            float brake = -MathF.Sign(vLong) * MathF.Min(MathF.Max(0f, brakeTorque) / r, share * MathF.Abs(vLong) / dt);
+            float wanted = motorTorque / r + brake;
+            if (MathF.Abs(wanted) <= forwardFriction.extremumValue * forwardFriction.stiffness * load)
+            {
+                float slip = MathF.Sign(wanted) * forwardFriction.SlipForValue(load > 0 ? wanted / load : 0);
+                spinSpeed = (vLong + slip) / r;
+                return wanted;
+            }
+            spinning = true;
+            spinSpeed = (vLong + MathF.Sign(wanted) * forwardFriction.extremumSlip) / r;
+        }
+        float s = spinSpeed * r - vLong;
+        float force = MathF.Sign(s) * forwardFriction.Evaluate(s) * load;
+        SpinBy(motorTorque - force * r, dt);
+        if (MathF.Abs(spinSpeed * r - vLong) <= forwardFriction.extremumSlip) spinning = false;
+        return force;
+    }
+
+    void SpinFree(float dt)
+    {
+        spinning = false;
+        SpinBy(motorTorque, dt);
+        spinAngle = (spinAngle + spinSpeed * dt) % (2f * MathF.PI);
+    }
+
+    /// <summary>Spins the wheel by a net torque, then lets the brake slow it (never past standstill).</summary>
+    void SpinBy(float netTorque, float dt)
+    {
+        float inertia = 0.5f * MathF.Max(mass, 1e-3f) * radius * radius + 1e-6f;
+        spinSpeed += netTorque / inertia * dt;
+        float brakeStep = MathF.Max(0f, brakeTorque) / inertia * dt;
+        spinSpeed = MathF.Abs(spinSpeed) <= brakeStep ? 0f : spinSpeed - MathF.Sign(spinSpeed) * brakeStep;
+    }
+
+    static Vector3 OnPlane(Vector3 v, Vector3 n)
+    {
+        var p = v - n * Vector3.Dot(v, n);
+        return p.LengthSquared() > 1e-12f ? Vector3.Normalize(p) : v;
+    }
+}

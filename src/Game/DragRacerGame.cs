@@ -1,0 +1,28 @@
+using Engine;
+
+/// <summary>
+/// The game as a host runs it: content, templates, sounds, textures and the four scenes
+/// ("loader", "main", "menu", "game"). The application opens the loader scene.
+/// </summary>
+public sealed class DragRacerGame : IGame
+{
+    public const string LoaderScene = "loader";
+    public string FirstScene => LoaderScene;
+
+    /// <summary>Where the authored content lives; the build copies it next to the game.</summary>
+    public string ContentDirectory { get; init; } = GameContent.DefaultDirectory;
+
+    public GameContent? Content { get; private set; }
+
+    public void Configure(Runtime runtime)
+    {
+        var content = GameContent.Load(ContentDirectory);
+        Content = content;
+        GameTemplates.Register(runtime, content);
+        content.ResolveTemplates(runtime.Templates);
+        runtime.Scenes.Register(LoaderScene, LoaderSceneBuilder.Build);
+        runtime.Scenes.Register("main", () => MainSceneBuilder.Build(content));
+        runtime.Scenes.Register("menu", () => { });
+        runtime.Scenes.Register("game", () => { });
+    }
+}

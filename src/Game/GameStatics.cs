@@ -1,0 +1,20 @@
+using PellorinKit.Analytics;
+
+/// <summary>
+/// The game's process-wide state in one place, so a second game in the same process (a test,
+/// a restart) starts from nothing.
+/// </summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        GameManager.Instance = null;
+        GameManager.OnItemPurchaseSuccessful = null;
+        UIManager.Instance = null;
+        AnalyticsServiceManager.Reset();
+        Varnholt.AdMonetisation.Ads.active = false;
+        Varnholt.AnalyticsManager.enableUsageSharing = true;
+        PellorinKit.SaveSystem.GPGSSavedGamesAdaptor.SaveDescriptionDelegate = null;
+        PellorinKit.SaveSystem.GameSaver.Reset();
+    }
+}

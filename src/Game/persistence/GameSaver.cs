@@ -1,0 +1,161 @@
+using Engine;
+
+namespace PellorinKit.SaveSystem;
+
+/// <summary>
+/// The game's save store: typed values under string keys, kept in the tamper-resistant local
+/// store and, while cloud saving is allowed, mirrored as text into <see cref="savingCache"/> for
+/// the cloud adaptor. The store knows no keys: the save schema answers its events.
+/// All state is process-wide; everything runs on the main thread.
+/// </summary>
+public static class GameSaver
+{
+    public enum DATASOURCE { LOCAL = 0, CLOUD = 1 }
+
+    public delegate void OnLoadHandler(DATASOURCE source);
+    public delegate void DelegateHandler();
+
+    /// <summary>Plain preference that marks an installation as started before.</summary>
+    const string FirstRunKey = "first run";
+
+    /// <summary>Cloud-saving permission; only ever turns on.</summary>
+    public static bool allowCloudSaving;
+    /// <summary>True when this start is the installation's first (decided once, in <see cref="Init"/>).</summary>
+    public static bool isNewInstall { get; private set; }
+    /// <summary>The current save's values as text, for the next cloud write.</summary>
+    public static ByteDataCache savingCache { get; private set; } = new();
+    /// <summary>The values of the last decoded cloud blob; cloud loads read from here.</summary>
+    public static ByteDataCache loadingCache { get; private set; } = new();
+    public static ISaveToCloudAdaptor? cloudSaveAdaptor { get; private set; }
+
+    /// <summary>Asks the schema to load every value now from the given source.</summary>
+    public static event OnLoadHandler? OnLoad;
+    /// <summary>Asks the schema to write every value now.</summary>
+    public static event DelegateHandler? OnSave;
+    /// <summary>Raised after a cloud save has been applied and saved back.</summary>
+    public static event DelegateHandler? OnLoadFromCloudCompleted;
+    /// <summary>Raised once, on the first start of an installation.</summary>
+    public static event DelegateHandler? OnSetupNewInstall;
+
+    /// <summary>
+    /// Makes the cloud adaptor that <see cref="Init"/> installs. Cloud saves are not in the game
+    /// yet, so it makes none; the saved-games adaptor goes here when they land.
+    /// </summary>
+    internal static Func<ISaveToCloudAdaptor?> CreateCloudAdaptor = NoCloudAdaptor;
+
+    static ISaveToCloudAdaptor? NoCloudAdaptor() => null;
+
+    static IPreferences Preferences => Runtime.Current.Preferences;
+    static ISecurePreferences SecurePreferences => Runtime.Current.SecurePreferences;
+
+    /// <summary>Sets the store up at start-up, once, after the schema has attached its handlers.</summary>
+    public static void Init()
+    {
+        savingCache = new ByteDataCache();
+        loadingCache = new ByteDataCache();
+        isNewInstall = Preferences.GetInt(FirstRunKey, 0) == 0;
+        Preferences.SetInt(FirstRunKey, 1);
+        OnLoad?.Invoke(DATASOURCE.LOCAL);
+        if (isNewInstall) OnSetupNewInstall?.Invoke();
+        cloudSaveAdaptor = CreateCloudAdaptor();
+        cloudSaveAdaptor?.Init();
+        // A new install waits for a restore attempt, a cloud load or a finished race.
+        if (!isNewInstall) allowCloudSaving = true;
+    }
+
+    /// <summary>
+    /// A complete save: the schema writes every value, the local progress file is written
+    /// (one atomic write for the whole save), and a cloud write starts when allowed.
+    /// </summary>
+    public static void SoftSave()
+    {
+        savingCache.Clear();
+        OnSave?.Invoke();
+        SecurePreferences.Save();
+        if (allowCloudSaving && cloudSaveAdaptor != null && GameServices.IsAuthenticated())
+            cloudSaveAdaptor.Save();
+    }
+
+    /// <summary><see cref="SoftSave"/>, then the plain preferences are flushed too.</summary>
+    public static void HardSave()
+    {
+        SoftSave();
+        Preferences.Save();
+    }
+
+    /// <summary>Applies the cloud save that <see cref="loadingCache"/> now holds.</summary>
+    public static void LoadFromCloud()
+    {
+        OnLoad?.Invoke(DATASOURCE.CLOUD);
+        allowCloudSaving = true;
+        SoftSave();
+        Preferences.Save();
+        OnLoadFromCloudCompleted?.Invoke();
+    }
+
+    public static void ShowNativePopup()
+    {
+        if (GameServices.IsAuthenticated() && cloudSaveAdaptor != null) cloudSaveAdaptor.OpenNativePopup();
+    }
+
+    public static void SetInt(string key, int value)
+    {
+        SecurePreferences.SetInt(key, value);
+        if (CloudRecording) cloudSaveAdaptor!.SetInt(key, value);
+    }
+
+    public static void SetFloat(string key, float value)
+    {
+        SecurePreferences.SetFloat(key, value);
+        if (CloudRecording) cloudSaveAdaptor!.SetFloat(key, value);
+    }
+
+    public static void SetBool(string key, bool value)
+    {
+        SecurePreferences.SetBool(key, value);
+        if (CloudRecording) cloudSaveAdaptor!.SetBool(key, value);
+    }
+
+    public static void SetString(string key, string value)
+    {
+        SecurePreferences.SetString(key, value);
+        if (CloudRecording) cloudSaveAdaptor!.SetString(key, value);
+    }
+
+    static bool CloudRecording => allowCloudSaving && cloudSaveAdaptor != null;
+
+    public static int GetInt(string key, DATASOURCE SOURCE) => GetInt(key, 0, SOURCE);
+    public static float GetFloat(string key, DATASOURCE SOURCE) => GetFloat(key, 0f, SOURCE);
+    public static bool GetBool(string key, DATASOURCE SOURCE) => GetBool(key, false, SOURCE);
+    public static string GetString(string key, DATASOURCE SOURCE) => GetString(key, "", SOURCE);
+
+    // A cloud read without an adaptor falls back to the local store.
+    public static int GetInt(string key, int defaultValue, DATASOURCE SOURCE) =>
+        FromCloud(SOURCE) is { } cloud ? cloud.GetInt(key, defaultValue) : SecurePreferences.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue, DATASOURCE SOURCE) =>
+        FromCloud(SOURCE) is { } cloud ? cloud.GetFloat(key, defaultValue) : SecurePreferences.GetFloat(key, defaultValue);
+
+    public static bool GetBool(string key, bool defaultValue, DATASOURCE SOURCE) =>
+        FromCloud(SOURCE) is { } cloud ? cloud.GetBool(key, defaultValue) : SecurePreferences.GetBool(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue, DATASOURCE SOURCE) =>
+        FromCloud(SOURCE) is { } cloud ? cloud.GetString(key, defaultValue) : SecurePreferences.GetString(key, defaultValue);
+
+    static ISaveToCloudAdaptor? FromCloud(DATASOURCE source) => source == DATASOURCE.CLOUD ? cloudSaveAdaptor : null;
+
+    /// <summary>Back to the state of a process that has not started the store (tests only).</summary>
+    internal static void Reset()
+    {
+        allowCloudSaving = false;
+        isNewInstall = false;
+        savingCache = new ByteDataCache();
+        loadingCache = new ByteDataCache();
+        cloudSaveAdaptor = null;
+        OnLoad = null;
+        OnSave = null;
+        OnLoadFromCloudCompleted = null;
+        OnSetupNewInstall = null;
+        CreateCloudAdaptor = NoCloudAdaptor;
+    }
+}

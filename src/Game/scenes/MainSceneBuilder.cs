@@ -1,0 +1,51 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The scene "main": the game manager with its authored set-up, the UI hub, the light tree,
+/// the cameras and the sun. The game manager, the UI and the tree survive later loads.
+/// </summary>
+public static class MainSceneBuilder
+{
+    public static void Build(GameContent content)
+    {
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = MathUtil.FromEuler(50, -30, 0);
+        var light = sun.AddComponent<Light>();
+        light.intensity = 1.1f;
+        light.color = new Color(1f, 0.96f, 0.9f);
+
+        var cams = CameraRigBuilder.Build();
+
+        var uiGo = new GameObject("UI");
+        var ui = uiGo.AddComponent<UIManager>();
+        var options = new GameObject("Options Menu");
+        options.transform.SetParent(uiGo.transform);
+        ui.optionsMenu = options.AddComponent<UIOptionsMenu>();
+        options.SetActive(false);
+        ui.header = uiGo.AddComponent<HeaderMenuController>();
+
+        var treeGo = new GameObject("light tree");
+        var tree = treeGo.AddComponent<lightTree_controller>();
+
+        var gmGo = new GameObject("Game Manager");
+        var gm = gmGo.AddComponent<GameManager>();
+        gm.ui = ui;
+        gm.lightTree = tree;
+        gm.cam = cams;
+        gm.cam00controller = cams.smoothFollowCam;
+        gm.inventory = content.inventory;
+        gm.storeLiveries = content.storeLiveries;
+        gm.storeHelmets = content.storeHelmets;
+        gm.blueprintingPrice = content.blueprintingPrice;
+        gm.perChassisBurnoutDistances = content.perChassisBurnoutDistances;
+        gm.prizeWin_MP = content.prizeWin_MP;
+        gm.prizeLoss_MP = content.prizeLoss_MP;
+        gm.projectSettings = content.settings;
+        gm.CPUprefab = Runtime.Current.Templates.Find(GameTemplates.CpuCarPath);
+        gm.buySound = Runtime.Current.Audio.GetClip("purchase");
+        gm.Matchmaker = gmGo.AddComponent<matchmaker>();
+        // The UI, the tree and the cameras live as long as the game manager.
+        foreach (var go in new[] { uiGo, treeGo, cams.gameObject, sun }) go.DontDestroyOnLoad();
+    }
+}

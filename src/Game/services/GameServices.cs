@@ -1,0 +1,15 @@
+namespace PellorinKit;
+
+/// <summary>
+/// The game-services facade (sign-in, leaderboards, achievements). Only the sign-in query exists
+/// so far: the save store asks it before a cloud write. Until the game-services layer is in
+/// the game nothing signs in, so <see cref="IsAuthenticated"/> answers false.
+/// </summary>
+public static class GameServices
+{
+    /// <summary>True when the last sign-in attempt succeeded.</summary>
+    public static bool initialized { get; internal set; }
+
+    /// <summary>True when the game-services layer is initialised and the local player is signed in.</summary>
+    public static bool IsAuthenticated() => initialized;
+}

@@ -1,0 +1,47 @@
+using DragRacer;
+
+namespace DragRacer.Tests;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = LaunchOptions.Parse(["--data-dir", "/tmp/d", "--frames", "300", "--screenshot", "a.png", "--seed", "-7",
+            "--autoplay", "3", "--server", "example.org:7777"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal("a.png", o.Screenshot);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal(3, o.Autoplay);
+        Assert.Equal("example.org:7777", o.Server);
+        Assert.False(o.Headless);
+    }
+
+    [Theory]
+    [InlineData("unknown option: --fast", "--fast")]
+    [InlineData("--frames needs", "--frames")]
+    [InlineData("--frames needs", "--frames", "0")]
+    [InlineData("--frames needs", "--frames", "ten")]
+    [InlineData("--seed needs", "--seed", "1.5")]
+    [InlineData("--data-dir needs", "--data-dir")]
+    [InlineData("--server needs", "--server", "nohost")]
+    [InlineData("--server needs", "--server", "h:70000")]
+    [InlineData("--screenshot needs --frames", "--screenshot", "x.png")]
+    [InlineData("--headless needs", "--headless")]
+    [InlineData("--screenshot needs the window", "--headless", "--frames", "5", "--screenshot", "x.png")]
+    public void Mistakes_are_refused_with_a_reason(string reason, params string[] args)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void The_data_folder_defaults_to_a_per_user_folder()
+    {
+        var o = LaunchOptions.Parse([], out _)!;
+        Assert.EndsWith("DragRacer", o.ResolveDataDir());
+        Assert.True(Path.IsPathRooted(o.ResolveDataDir()));
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Physics;
+
+public class WheelColliderTests
+{
+    const float G = 9.81f;
+
+    [Theory]
+    // Spring unloaded at the target; at rest each wheel carries m·g/4 and compresses by m·g/(4k) past it.
+    [InlineData(1000f, 35000f, 0f)]
+    [InlineData(1000f, 35000f, 0.5f)]
+    [InlineData(800f, 50000f, 0.25f)]
+    public void Body_rests_on_its_four_springs(float mass, float spring, float target)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var (body, wheels) = s.Car(new Vector3(0, 0.7f, 0), mass, spring, targetPosition: target);
+        s.Step(400);
+
+        float compression = target * 0.3f + mass * G / (4 * spring);
+        float extension = 0.3f - compression;
+        foreach (var w in wheels)
+        {
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.Equal(mass * G / 4, hit.force, 0);
+            Assert.Equal(Vector3.UnitY, hit.normal);
+            w.GetWorldPose(out var centre, out _);
+            Assert.Equal(0.4f, centre.Y, 3);                      // tyre bottom on the ground
+        }
+        Assert.Equal(0.4f + extension, body.transform.position.Y, 3);   // mount = radius + extension
+        Assert.Equal(0f, body.velocity.Length(), 3);
+        Assert.Equal(0f, body.transform.position.X, 4);
+        Assert.Equal(0f, body.transform.position.Z, 4);
+    }
+
+    static (PhysicsScene Scene, Rigidbody Body, WheelCollider[] Wheels) SettledCar()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var (body, wheels) = s.Car(new Vector3(0, 0.63f, 0));
+        s.Step(300);
+        return (s, body, wheels);
+    }
+
+    [Fact]
+    public void Free_wheels_roll_without_slowing_the_car()
+    {
+        var (s, body, wheels) = SettledCar();
+        using var _ = s;
+        body.velocity = new Vector3(0, 0, 10);
+        s.Step(100);
+        Assert.Equal(10f, body.velocity.Z, 2);
+        Assert.True(wheels[0].GetGroundHit(out var hit));
+        Assert.Equal(0f, hit.forwardSlip, 3);
+        Assert.Equal(10f / 0.4f * 60f / (2 * MathF.PI), wheels[0].rpm, 0);
+        Assert.Equal(0f, body.transform.position.X, 3);
+    }
+
+    [Fact]
+    public void Sideways_grip_stops_a_sliding_car()
+    {
+        var (s, body, _) = SettledCar();
+        using var __ = s;
+        body.velocity = new Vector3(3, 0, 0);
+        s.Step(100);
+        Assert.Equal(0f, body.velocity.X, 2);
+        // Grip is at most one g, so the slide takes at least v²/(2g) metres.
+        Assert.InRange(body.transform.position.X, 3f * 3f / (2 * G) - 0.01f, 1f);
+    }
+
+    [Fact]
+    public void Motor_torque_within_grip_pushes_with_torque_over_radius()
+    {
+        var (s, body, wheels) = SettledCar();
+        using var _ = s;
+        wheels[2].motorTorque = wheels[3].motorTorque = 250f;   // 625 N each
+        s.Step(100);
+        Assert.Equal(1.25f, body.velocity.Z, 2);                  // 1250 N / 1000 kg for 1 s
+        Assert.True(wheels[2].GetGroundHit(out var hit));
+        Assert.True(hit.forwardSlip < 0);                         // the tyre turns faster than the road
+    }
+
+    [Fact]
+    public void Brakes_within_grip_slow_the_car_with_torque_over_radius()
+    {
+        var (s, body, wheels) = SettledCar();
+        using var _ = s;
+        body.velocity = new Vector3(0, 0, 10);
+        foreach (var w in wheels) w.brakeTorque = 500f;           // 1250 N each, 5 m/s²
+        s.Step(100);
+        Assert.Equal(5f, body.velocity.Z, 1);
+    }
+
+    [Fact]
+    public void Too_much_torque_spins_the_wheels_and_grip_falls_to_the_asymptote()
+    {
+        var (s, body, wheels) = SettledCar();
+        using var _ = s;
+        wheels[2].motorTorque = wheels[3].motorTorque = 20000f;
+        s.Step(100);
+        Assert.True(wheels[2].GetGroundHit(out var hit));
+        Assert.True(hit.forwardSlip < -0.8f);
+        // Past the asymptote each rear tyre gives half its load; the car speeds up by less than ~g/2.
+        Assert.InRange(body.velocity.Z, 1f, 0.6f * G);
+    }
+
+    [Fact]
+    public void Steering_turns_the_tyre_axes_and_the_model()
+    {
+        var (s, _, wheels) = SettledCar();
+        using var __ = s;
+        wheels[0].steerAngle = 90f;
+        s.Step();
+        Assert.True(wheels[0].GetGroundHit(out var hit));
+        Assert.Equal(Vector3.UnitX, hit.forwardDir, new VectorTolerance(1e-4f));
+        wheels[0].GetWorldPose(out _, out var rot);
+        Assert.Equal(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, rot), new VectorTolerance(1e-4f));
+    }
+
+    [Fact]
+    public void A_wheel_in_the_air_is_not_grounded_and_hangs_at_full_travel()
+    {
+        using var s = new PhysicsScene();
+        var (body, wheels) = s.Car(new Vector3(0, 5, 0));
+        s.Step();
+        Assert.False(wheels[0].isGrounded);
+        Assert.False(wheels[0].GetGroundHit(out _));
+        wheels[0].GetWorldPose(out var centre, out _);
+        Assert.Equal(body.transform.position.Y - 0.3f, centre.Y, 4);
+    }
+}

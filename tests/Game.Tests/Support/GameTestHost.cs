@@ -1,0 +1,47 @@
+using Engine;
+
+namespace Game.Tests;
+
+/// <summary>
+/// The real game, headless, on a fresh temporary data folder (or a given one, to test a restart).
+/// Frames advance a fixed 1/60 s; nothing waits on the wall clock.
+/// </summary>
+public sealed class GameTestHost : IDisposable
+{
+    public GameHost Host { get; } = new();
+    public string DataDir { get; }
+    readonly bool ownsDataDir;
+    public Runtime Runtime => Host.Runtime;
+    /// <summary>The game; its content can be changed after construction, before the scene "main" loads.</summary>
+    public DragRacerGame Game { get; } = new();
+    public GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("The game manager is not up.");
+
+    public GameTestHost(string? dataDir = null, Action<Runtime>? beforeStart = null, int seed = 1)
+    {
+        ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("dragracer-test-").FullName;
+        Log.EchoToConsole = false;
+        GameStatics.Reset();
+        Runtime.Seed = seed;
+        GameStorage.Open(Runtime, DataDir);
+        beforeStart?.Invoke(Runtime);
+        Host.Start(Game);
+    }
+
+    /// <summary>Runs until the game manager has finished its start-up.</summary>
+    public GameTestHost StartToMenu()
+    {
+        if (!Host.RunUntil(() => GameManager.Instance?.gameState == GameMode.mainmenu, 10))
+            throw new TimeoutException("The game did not reach the main menu.");
+        return this;
+    }
+
+    public void Dispose()
+    {
+        Runtime.Preferences.Save();
+        Host.Dispose();
+        LogFile.Detach();
+        GameStatics.Reset();
+        if (ownsDataDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+}
