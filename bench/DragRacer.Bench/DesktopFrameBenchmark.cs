@@ -31,8 +31,10 @@ public sealed class DesktopFrameBenchmark : Benchmark
             Console.WriteLine("desktop_frame: skipped (no display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\")");
             return;
         }
-        var (ours, allocated) = MeasureOurs();
+        // The bare loop first: our host waits for the display to take connections again after
+        // a window closes (a virtual server resets once its last client leaves).
         double bare = MeasureBare();
+        var (ours, allocated) = MeasureOurs();
         Report("frame_ms", ours, "ms");
         ReportRatio("frame_ratio_vs_bare", ours / bare);
         Report("frame_alloc_bytes", allocated, "bytes");
@@ -70,6 +72,7 @@ public sealed class DesktopFrameBenchmark : Benchmark
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Benchmark (bare)");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the bare window did not open");
         Raylib.SetTargetFPS(0);
         var cube = Raylib.GenMeshCube(BoxSize, BoxSize, BoxSize);
         var material = Raylib.LoadMaterialDefault();

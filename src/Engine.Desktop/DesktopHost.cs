@@ -26,7 +26,7 @@ public sealed class DesktopHost : GameHost
         try
         {
             Runtime.Audio.Device = options.Audio ? RaylibAudioDevice.Open() : new SilentAudioDevice();
-            renderer = new FrameRenderer();
+            renderer = new FrameRenderer(options.FontPath);
             var draw = renderer.Draw;
             Runtime.Draw = () => draw(Runtime);
             input.Apply(Runtime.Input, 0f);
@@ -51,7 +51,8 @@ public sealed class DesktopHost : GameHost
         if (options.VSync && !options.Unthrottled) flags |= ConfigFlags.VSyncHint;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        using (X11Display.WaitUntilReachable(TimeSpan.FromSeconds(5)))
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window (is there a display? Under Linux without one, run through xvfb-run).");
         GpuContext.NewWindow();
@@ -79,6 +80,7 @@ public sealed class DesktopHost : GameHost
             bool nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised) { minimised = nowMinimised; Runtime.SendApplicationPause(minimised); }
             if (focused) input.Apply(Runtime.Input, dt);
+            else Runtime.Input.ScreenSize = InputMapper.WindowSize();
 
             Raylib.BeginDrawing();
             Runtime.Tick(dt);

@@ -15,6 +15,8 @@ public sealed class DesktopOptions
     /// <summary>Draw as fast as possible, ignoring vsync and the game's target frame rate (benchmarks).</summary>
     public bool Unthrottled;
     public bool Audio = true;
+    /// <summary>A TTF for all UI text instead of the one found in the font folders; one that fails to load falls back to Raylib's font.</summary>
+    public string? FontPath;
     /// <summary>
     /// Called once the world exists and before the game configures it: where the launcher sets
     /// the data folder, the seed and the storage.

@@ -10,10 +10,11 @@ public sealed class FrameRenderer : IDisposable
     readonly SceneRenderer scene;
     readonly UIRenderer ui;
 
-    public FrameRenderer()
+    /// <param name="fontPath">A TTF for all UI text; null looks in the platform's font folders.</param>
+    public FrameRenderer(string? fontPath = null)
     {
         scene = new SceneRenderer(textures);
-        ui = new UIRenderer(textures);
+        ui = new UIRenderer(textures, new FontCache(fontPath));
     }
 
     /// <summary>The measurer of the fonts the UI is drawn with.</summary>

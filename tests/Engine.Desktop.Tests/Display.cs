@@ -34,7 +34,7 @@ public static class Display
     /// Runs one of the test scenes in its own process (a fault in the graphics driver cannot take
     /// the test run down) and returns its exit code and output. Killed if it has not ended in time.
     /// </summary>
-    public static (int ExitCode, string Output) RunScene(string scene, string png, int frames)
+    public static (int ExitCode, string Output) RunScene(string scene, string png, params string[] options)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "Engine.Desktop.Scenes.dll");
         var dotnet = Environment.ProcessPath ?? "dotnet";
@@ -49,7 +49,7 @@ public static class Display
             start.FileName = XvfbRun;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet }) start.ArgumentList.Add(a);
         }
-        foreach (var a in new[] { app, scene, png, frames.ToString(System.Globalization.CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { app, scene, png }.Concat(options)) start.ArgumentList.Add(a);
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -7,10 +7,12 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    Png Shoot(string scene, int frames = 5)
+    Png Shoot(string scene, params string[] options) => Shoot(scene, out _, options);
+
+    Png Shoot(string scene, out string output, params string[] options)
     {
         var png = Path.Combine(folder, scene + ".png");
-        var (code, output) = Display.RunScene(scene, png, frames);
+        (int code, output) = Display.RunScene(scene, png, options);
         Assert.True(code == 0 && File.Exists(png), $"the {scene} scene failed (exit {code}):\n{output}");
         return Png.Read(png);
     }
@@ -41,7 +43,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void The_showcase_scene_draws_a_lit_world_with_its_interface()
     {
-        var shot = Shoot("showcase", 10);
+        var shot = Shoot("showcase", "--frames", "10");
         // The panel's dark backdrop in the top left, the orange button in the bottom right.
         var panel = shot.Pixel(36, 140);
         Assert.True(panel.R < 80 && panel.G < 80 && panel.B < 100, $"panel pixel {panel}");
@@ -56,5 +58,25 @@ public sealed class WindowTests : IDisposable
                 colours.Add(p.R >> 4 << 8 | p.G >> 4 << 4 | p.B >> 4);
             }
         Assert.True(colours.Count > 80, $"only {colours.Count} distinct colours: the scene looks flat");
+    }
+
+    /// <summary>Dragging the window smaller scales the interface with it: the button keeps its corner.</summary>
+    [WindowFact]
+    public void The_interface_follows_a_resized_window()
+    {
+        var shot = Shoot("showcase", "--frames", "10", "--resize", "960x540");
+        Assert.Equal((960, 540), (shot.Width, shot.Height));
+        var button = shot.Pixel(1050 * 3 / 4, 630 * 3 / 4);
+        Assert.True(button.R > 180 && button.G is > 50 and < 150 && button.B < 80, $"button pixel {button}");
+    }
+
+    /// <summary>A font file that cannot be read leaves the built-in font drawing the text, never a crash.</summary>
+    [WindowFact]
+    public void A_broken_font_falls_back_to_the_built_in_one()
+    {
+        var broken = Path.Combine(folder, "broken.ttf");
+        File.WriteAllText(broken, "not a font");
+        Shoot("showcase", out var output, "--font", broken);
+        Assert.Contains("Could not load the font", output);
     }
 }

@@ -56,10 +56,13 @@ public sealed class InputMapper
     /// <summary>Samples the window's devices and applies them (needs an open window).</summary>
     public void Apply(InputState input, float dt) => Apply(input, Read(sample), dt);
 
+    /// <summary>The window's drawing area in pixels.</summary>
+    public static Vector2 WindowSize() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     /// <summary>Fills <paramref name="into"/> with the devices' state now.</summary>
     public static DeviceSample Read(DeviceSample into)
     {
-        into.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        into.ScreenSize = WindowSize();
         for (int i = 0; i < KeyMap.Length; i++) into.KeysDown[i] = Raylib.IsKeyDown(KeyMap[i].From);
         into.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         into.MousePosition = Raylib.GetMousePosition();

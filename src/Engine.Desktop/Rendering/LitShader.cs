@@ -153,15 +153,29 @@ internal sealed unsafe class LitShader : IDisposable
         fixed (float* r = ranges) Raylib.SetShaderValueV(Shader, pointRange, r, ShaderUniformDataType.Float, n);
     }
 
+    // The material uniforms last sent: most neighbouring draws differ in colour only.
+    Vector4 sentColor = new(float.NaN);
+    Vector3 sentEmissive = new(float.NaN);
+    float sentSpecular = float.NaN, sentReflectivity = float.NaN, sentUnlit = float.NaN, sentTwoSided = float.NaN, sentMipBias = float.NaN;
+
     public void SetMaterial(Material m)
     {
-        Raylib.SetShaderValue(Shader, baseColor, new Vector4(m.color.r, m.color.g, m.color.b, m.color.a), ShaderUniformDataType.Vec4);
-        Set(emissive, Rgb(m.emissive));
-        Set(specular, m.specular);
-        Set(reflectivity, m.reflectivity);
-        Set(unlit, m.unlit ? 1f : 0f);
-        Set(twoSided, m.doubleSided ? 1f : 0f);
-        Set(mipBias, m.mipMapBias);
+        var color = new Vector4(m.color.r, m.color.g, m.color.b, m.color.a);
+        if (color != sentColor) { sentColor = color; Raylib.SetShaderValue(Shader, baseColor, color, ShaderUniformDataType.Vec4); }
+        var glow = Rgb(m.emissive);
+        if (glow != sentEmissive) { sentEmissive = glow; Set(emissive, glow); }
+        SetIfChanged(specular, m.specular, ref sentSpecular);
+        SetIfChanged(reflectivity, m.reflectivity, ref sentReflectivity);
+        SetIfChanged(unlit, m.unlit ? 1f : 0f, ref sentUnlit);
+        SetIfChanged(twoSided, m.doubleSided ? 1f : 0f, ref sentTwoSided);
+        SetIfChanged(mipBias, m.mipMapBias, ref sentMipBias);
+    }
+
+    void SetIfChanged(int loc, float value, ref float sent)
+    {
+        if (value == sent) return;
+        sent = value;
+        Set(loc, value);
     }
 
     public static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);

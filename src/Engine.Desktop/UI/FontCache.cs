@@ -10,14 +10,15 @@ namespace Engine.Desktop;
 internal sealed class FontCache : IDisposable
 {
     const int MinSize = 6, MaxSize = 160;
-    readonly string? regularPath, boldPath;
+    string? regularPath, boldPath;
     readonly Dictionary<int, Font> loaded = new();
     readonly int[] codepoints = BuildCodepoints();
 
-    public FontCache()
+    /// <param name="fontPath">One TTF for regular and bold text; null looks in the platform's font folders.</param>
+    public FontCache(string? fontPath = null)
     {
-        regularPath = FontLocator.Find(bold: false);
-        boldPath = FontLocator.Find(bold: true) ?? regularPath;
+        regularPath = fontPath ?? FontLocator.Find(bold: false);
+        boldPath = fontPath ?? FontLocator.Find(bold: true) ?? regularPath;
         if (regularPath == null) Log.Warning("No TTF font found; text uses Raylib's built-in font.");
         else Log.Info($"UI font: {regularPath}" + (boldPath != regularPath ? $", bold {boldPath}" : ""));
     }
@@ -32,17 +33,25 @@ internal sealed class FontCache : IDisposable
         if (path == null) { builtIn = true; return Raylib.GetFontDefault(); }
         int size = Math.Clamp((int)MathF.Ceiling(pixelSize), MinSize, MaxSize);
         int key = size * 2 + (bold ? 1 : 0);
-        if (loaded.TryGetValue(key, out var font)) { builtIn = font.Texture.Id == Raylib.GetFontDefault().Texture.Id; return font; }
-        font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        if (loaded.TryGetValue(key, out var font)) return font;
+        font = File.Exists(path) ? Raylib.LoadFontEx(path, size, codepoints, codepoints.Length) : default;
+        uint builtInId = Raylib.GetFontDefault().Texture.Id;
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == builtInId)
         {
-            Log.Warning($"Could not load the font {path} at {size} px; using the built-in font.");
-            font = Raylib.GetFontDefault();
+            Log.Warning($"Could not load the font {path}; using the built-in font.");
+            Forget(path);
+            return Get(pixelSize, bold, out builtIn);
         }
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         loaded[key] = font;
-        builtIn = font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
         return font;
+    }
+
+    /// <summary>A font file that failed once fails at every size: stop trying it (bold falls back to regular).</summary>
+    void Forget(string path)
+    {
+        if (regularPath == path) regularPath = null;
+        if (boldPath == path) boldPath = regularPath;
     }
 
     /// <summary>Letter spacing: the built-in font needs a little, scalable fonts carry their own.</summary>
@@ -72,6 +81,8 @@ internal sealed class RaylibTextMeasurer(FontCache fonts) : Engine.UI.ITextMeasu
     public float Width(string text, float pixelSize, bool bold)
     {
         var font = fonts.Get(pixelSize, bold, out bool builtIn);
-        return Raylib.MeasureTextEx(font, text, pixelSize, FontCache.Spacing(pixelSize, builtIn)).X;
+        float spacing = FontCache.Spacing(pixelSize, builtIn);
+        // Raylib puts spacing only between the letters it measures; pieces laid side by side need it after each.
+        return Raylib.MeasureTextEx(font, text, pixelSize, spacing).X + (text.Length > 0 ? spacing : 0f);
     }
 }

@@ -14,13 +14,14 @@ namespace Engine.Desktop;
 internal sealed unsafe class UIRenderer : IUIVisitor, IDisposable
 {
     readonly GpuTextures textures;
-    readonly FontCache fonts = new();
+    readonly FontCache fonts;
     readonly RaylibTextMeasurer measurer;
     SpriteLibrary? sprites;
 
-    public UIRenderer(GpuTextures textures)
+    public UIRenderer(GpuTextures textures, FontCache fonts)
     {
         this.textures = textures;
+        this.fonts = fonts;
         measurer = new RaylibTextMeasurer(fonts);
     }
 
