@@ -14,6 +14,9 @@ public sealed class DragRacerGame : IGame
 
     public GameContent? Content { get; private set; }
 
+    /// <summary>Runs once the game is configured, before its first scene: the executable's drivers hook in here.</summary>
+    public Action<Runtime>? AfterConfigure { get; init; }
+
     public void Configure(Runtime runtime)
     {
         var content = GameContent.Load(ContentDirectory);
@@ -24,5 +27,6 @@ public sealed class DragRacerGame : IGame
         runtime.Scenes.Register("main", () => MainSceneBuilder.Build(content));
         runtime.Scenes.Register("menu", () => { });
         runtime.Scenes.Register("game", () => { });
+        AfterConfigure?.Invoke(runtime);
     }
 }
