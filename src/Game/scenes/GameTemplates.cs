@@ -36,14 +36,17 @@ public static class GameTemplates
 
     static GameObject BuildCar(string name, Color paint, bool player)
     {
-        var root = new GameObject(name);
+        // The player's car stands on the dragster base: body, wheels and controller.
+        var root = player ? DragsterRig.Build(name) : new GameObject(name);
         var body = new MeshBuilder();
         body.Box(new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.35f, 5.5f), bevel: 0.05f);
         AddPart(root.transform, "body", body.ToMesh("car body"), new Material(paint, "paint") { specular = 0.8f, reflectivity = 0.3f });
-        if (player) root.AddComponent<vehicleControllerScript>();
-        else root.AddComponent<NPC_VehicleController>();
-        root.AddComponent<soundController>();
-        root.AddComponent<CrashController>();
+        if (!player)
+        {
+            root.AddComponent<NPC_VehicleController>();
+            root.AddComponent<soundController>();
+            root.AddComponent<CrashController>();
+        }
         // The cameras find their follow points on the player's car only.
         if (player) CameraMarkers.AddToCar(root);
         return root;
@@ -55,6 +58,10 @@ public static class GameTemplates
         var strip = new MeshBuilder();
         strip.Box(new Vector3(0, -0.05f, 250), new Vector3(4 * LaneOffset + 2, 0.1f, 700));
         AddPart(root.transform, "strip", strip.ToMesh("strip"), new Material(new Color(0.22f, 0.22f, 0.24f), "asphalt") { specular = 0.05f });
+        // The ground the cars' wheels stand on, beyond the end of the strip too.
+        var ground = new GameObject("ground");
+        ground.transform.SetParent(root.transform, keepWorld: false);
+        ground.AddComponent<PlaneCollider>();
         var init = root.AddComponent<trackInit>();
         for (int lane = 1; lane <= 2; lane++)
         {
@@ -63,6 +70,9 @@ public static class GameTemplates
             spawn.transform.localPosition = new Vector3(lane == 1 ? -LaneOffset : LaneOffset, 0, 0);
             init.spawnPoint[lane] = spawn.transform;
         }
+        var finish = new GameObject(vehicleControllerScript.FinishLineName);
+        finish.transform.SetParent(root.transform, keepWorld: false);
+        finish.transform.localPosition = new Vector3(0, 0, StripLength);
         CameraMarkers.AddToTrack(root, StripLength);
         return root;
     }

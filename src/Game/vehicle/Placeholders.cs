@@ -4,15 +4,6 @@ using Engine;
 // Entry points of the car components that the game manager calls while spawning. The vehicle
 // work replaces each class here with the real component of the same name.
 
-/// <summary>The player's dragster controller (drivetrain, steering, chute, set-up per role).</summary>
-public class vehicleControllerScript : Component
-{
-    public virtual void setupAsDummyCar() { }
-    public virtual IEnumerator setupAsSingleplayer() { yield break; }
-    public virtual void setupIdleSmokeDummyCar() { }
-    public virtual void setFinishLine() { }
-}
-
 /// <summary>The CPU opponent's car controller.</summary>
 public class NPC_VehicleController : Component
 {
