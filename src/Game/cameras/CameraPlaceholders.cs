@@ -5,6 +5,8 @@ using Engine;
 /// <summary>Chase camera behind the car (driving camera 0).</summary>
 public class CAM_SmoothFollow : Component
 {
+    /// <summary>Looking down the strip; cleared once the camera has swung back behind the car.</summary>
+    public bool lookForward;
     public void LookAtForward() { }
     public void LookAtVehicle() { }
 }

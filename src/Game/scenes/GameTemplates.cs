@@ -38,8 +38,13 @@ public static class GameTemplates
         var body = new MeshBuilder();
         body.Box(new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.35f, 5.5f), bevel: 0.05f);
         AddPart(root.transform, "body", body.ToMesh("car body"), new Material(paint, "paint") { specular = 0.8f, reflectivity = 0.3f });
-        if (player) root.AddComponent<vehicleControllerScript>();
-        else root.AddComponent<NPC_VehicleController>();
+        CarRig.FitSensor(root, npc: !player);
+        if (!player)
+        {
+            CarRig.FitCpuCar(root);
+            return root;
+        }
+        root.AddComponent<vehicleControllerScript>();
         root.AddComponent<soundController>();
         root.AddComponent<CrashController>();
         return root;
@@ -51,14 +56,7 @@ public static class GameTemplates
         var strip = new MeshBuilder();
         strip.Box(new Vector3(0, -0.05f, 250), new Vector3(4 * LaneOffset + 2, 0.1f, 700));
         AddPart(root.transform, "strip", strip.ToMesh("strip"), new Material(new Color(0.22f, 0.22f, 0.24f), "asphalt") { specular = 0.05f });
-        var init = root.AddComponent<trackInit>();
-        for (int lane = 1; lane <= 2; lane++)
-        {
-            var spawn = new GameObject($"spawn lane {lane}");
-            spawn.transform.SetParent(root.transform);
-            spawn.transform.localPosition = new Vector3(lane == 1 ? -LaneOffset : LaneOffset, 0, 0);
-            init.spawnPoint[lane] = spawn.transform;
-        }
+        TrackSensors.Build(root, root.AddComponent<trackInit>());
         return root;
     }
 

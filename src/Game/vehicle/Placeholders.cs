@@ -11,19 +11,26 @@ public class vehicleControllerScript : Component
     public virtual IEnumerator setupAsSingleplayer() { yield break; }
     public virtual void setupIdleSmokeDummyCar() { }
     public virtual void setFinishLine() { }
-}
-
-/// <summary>The CPU opponent's car controller.</summary>
-public class NPC_VehicleController : Component
-{
-    public Transform? sp;
-    public virtual void init() { }
-    public virtual void setFinishLine() { }
-    public virtual void setDifficulty() { }
+    // Read and written by the race sequence.
+    public bool input;
+    public float throttle;
+    public virtual void launch() { }
 }
 
 /// <summary>Engine, take-off, burnout, crash and win sounds of one car.</summary>
-public class soundController : Component { }
+public class soundController : Component
+{
+    public virtual void takeOff() { }
+}
+
+/// <summary>Take-off, rev and crash sounds of the CPU car.</summary>
+public class NPC_soundController : Component
+{
+    public AudioSource? takeOffaudio;
+}
+
+/// <summary>Crash contacts of the CPU car.</summary>
+public class NPC_CrashController : Component { }
 
 /// <summary>Crash contacts and sparks of one car.</summary>
 public class CrashController : Component { }
