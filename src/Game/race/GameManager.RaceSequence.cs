@@ -63,21 +63,15 @@ public partial class GameManager
         }
         else
         {
-            while (cam00controller != null && cam00controller.lookForward)
-            {
-                if (ResetSince(run)) yield break;
-                yield return null;
-            }
+            while (cam00controller != null && cam00controller.lookForward && !ResetSince(run)) yield return null;
+            if (ResetSince(run)) yield break;
         }
         var car = player.controller;
         if (car == null) { Log.Warning("No player car to race"); yield break; }
         car.input = true;
 
-        while (car.throttle == 0)
-        {
-            if (ResetSince(run)) yield break;
-            yield return null;
-        }
+        while (car.throttle == 0 && !ResetSince(run)) yield return null;
+        if (ResetSince(run)) yield break;
 
         gameState = GameMode.burnout;
         if (guidedTutorial) ui?.tutorialPopup?.Close();
@@ -94,22 +88,16 @@ public partial class GameManager
             }
         }
 
-        while (P1prestaging || P2prestaging)
-        {
-            if (ResetSince(run)) yield break;
-            yield return null;
-        }
+        while (P1prestaging || P2prestaging && !ResetSince(run)) yield return null;
+        if (ResetSince(run)) yield break;
         gameState = GameMode.prestaged;
         ui?.HUDMenu?.vehicleInput?.ResetSteeringTimeAndMode();
         StartCoroutine(stagePlayer());
         StartCoroutine(stageOpponent());
 
         // The staging routines set their flags as they start, so this waits for both.
-        while (P1staging || P2staging)
-        {
-            if (ResetSince(run)) yield break;
-            yield return null;
-        }
+        while (P1staging || P2staging && !ResetSince(run)) yield return null;
+        if (ResetSince(run)) yield break;
         gameState = GameMode.staged;
         yield return WaitForSecondsEscapeOnReset(AmbersDelay);
         if (ResetSince(run)) yield break;
@@ -127,11 +115,8 @@ public partial class GameManager
             yield break;
         }
 
-        while (car.throttle == 0)
-        {
-            if (ResetSince(run)) yield break;
-            yield return null;
-        }
+        while (car.throttle == 0 && !ResetSince(run)) yield return null;
+        if (ResetSince(run)) yield break;
         LaunchPlayer(car);
         CountRaceAtLaunch();
     }

@@ -13,12 +13,13 @@ public static class CarRig
     /// <summary>Body collider: a long, low box over the wheels.</summary>
     static readonly Vector3 BodyCentre = new(0, 0.45f, 0), BodySize = new(0.9f, 0.35f, 5.5f);
     /// <summary>
-    /// A long dragster's moments (pitch, yaw, roll), larger than the bare body box gives: the
-    /// engine, driver and wheels sit far from the centre. The random roll and yaw kicks of a run
-    /// would otherwise spin the light box over.
+    /// The moments (pitch, yaw, roll), far above what the bare 500 kg box gives: the random pitch
+    /// and yaw kicks of a launch would otherwise stand the car on its tail and spin it off line.
     /// </summary>
-    static readonly Vector3 Inertia = new(2600f, 2600f, 900f);
-    const float Travel = 0.15f, Spring = 40000f, Damper = 4000f, Target = 0.5f;
+    /// <summary>A long wheelbase: the tyres' grip at the ends of the car is what holds its heading against the yaw kicks.</summary>
+    const float FrontAxleZ = 4.2f, RearAxleZ = -3.0f;
+    static readonly Vector3 Inertia = new(100000f, 100000f, 8000f);
+    const float Travel = 0.15f, Spring = 40000f, Damper = 8000f, Target = 0.5f;
     /// <summary>At rest the wheel hangs this far below its fully compressed mount (travel − rest compression).</summary>
     static readonly float RestExtension = Travel - (Target * Travel + Mass * 9.81f / 4 / Spring);
 
@@ -47,10 +48,10 @@ public static class CarRig
         npc.dragMultiplier = new Vector3(2, 5, ForwardDrag);
         npc.wheels =
         [
-            Wheel(car, "wheel FL", -0.55f, 2.3f, 0.25f, steer: true),
-            Wheel(car, "wheel FR", 0.55f, 2.3f, 0.25f, steer: true),
-            Wheel(car, "wheel RL", -0.6f, -2.0f, 0.45f, steer: false),
-            Wheel(car, "wheel RR", 0.6f, -2.0f, 0.45f, steer: false),
+            Wheel(car, "wheel FL", -0.55f, FrontAxleZ, 0.25f, steer: true),
+            Wheel(car, "wheel FR", 0.55f, FrontAxleZ, 0.25f, steer: true),
+            Wheel(car, "wheel RL", -0.6f, RearAxleZ, 0.45f, steer: false),
+            Wheel(car, "wheel RR", 0.6f, RearAxleZ, 0.45f, steer: false),
         ];
         npc.wheelRadius = 0.45f;
         car.AddComponent<NPC_soundController>();
