@@ -133,4 +133,23 @@ public class RaceSequenceTests
         race.RaceToLaunch();
         Assert.Equal(9, race.Gm.Opponent.raceCount);
     }
+
+    [Theory]
+    [InlineData(GameMode.racing, 1)]
+    [InlineData(GameMode.tapToContinue, 3)]
+    public void Leaving_during_a_run_gives_up_the_tournament_and_puts_the_display_car_back(GameMode state, int roundAfter)
+    {
+        using var race = new RaceFixture();
+        var gm = race.Gm;
+        gm.round[0] = 3;
+        var waiting = gm.StartCoroutine(gm.beginSinglePlayerRace());
+        gm.gameState = state;
+        UIManager.Instance!.StartCoroutine(gm.exitRaceToMainMenu());
+        race.Game.Host.RunFrames(5);
+        Assert.Equal(roundAfter, gm.round[0]);
+        Assert.Equal(GameMode.mainmenu, gm.gameState);
+        Assert.Equal("SPAWN: dummy dragster", gm.player.go!.name);
+        Assert.NotNull(gm.CPUgo);
+        Assert.True(waiting.IsDone);
+    }
 }
