@@ -1,15 +1,15 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 
-/// <summary>The menus' background camera: a slow orbit around the display car.</summary>
-public class CAMmenuBG : Component
+/// <summary>
+/// The menus' background camera: a slow orbit around the display car on the track, with a centre
+/// and radius chosen per track.
+/// </summary>
+public class CAMmenuBG : OrbitRig
 {
     public GameManager? m;
-    public Transform? target;
-    public Quaternion rot = Quaternion.Identity;
     public Vector3 centreOffset = new(-4.25f, 0, -38.9f);
-    public Vector3 radius = new(10, 0, 0);
-    public float currentRotation;
 
     public readonly record struct Orbit(Vector3 CentreOffset, float Radius);
 
@@ -24,41 +24,52 @@ public class CAMmenuBG : Component
     /// <summary>The orbit of a track; tracks beyond the table use track 0's.</summary>
     public static Orbit OrbitFor(int track) => (uint)track < (uint)Orbits.Length ? Orbits[track] : Orbits[0];
 
-    System.Random? random;
-    System.Random Random => random ??= new System.Random(Runtime.Current.Seed ^ 0x6d656e75);
+    Routine? waiting;
 
+    /// <summary>
+    /// Sets the orbit up for the display car: start angle, target and the track's orbit. While
+    /// there is no car it waits 0.05 s and gives up; the next physics step asks again. A call made
+    /// once the car is there sets up at once, even while an earlier wait is still running.
+    /// </summary>
     public void init()
     {
         m ??= GameManager.Instance;
-        var car = m?.player.go;
-        if (car == null) return; // the next physics step tries again
-        currentRotation = Random.Next(0, 359);
-        target = car.transform.FindDeep("CAM menuBG lookAt") ?? car.transform;
-        int t = m!.player.singleplayerSelectedTrack;
-        if ((uint)t < (uint)Orbits.Length)
+        if (m != null && CameraMarkers.PlayerCar() != null) { SetUp(m); return; }
+        if (waiting is { IsDone: false }) return;
+        waiting = StartCoroutine(WaitForCar());
+    }
+
+    static IEnumerator WaitForCar()
+    {
+        yield return new WaitForSeconds(0.05f);
+    }
+
+    void SetUp(GameManager manager)
+    {
+        DrawStartAngle();
+        target = FindTargetOrCar();
+        int track = manager.player.singleplayerSelectedTrack;
+        if ((uint)track < (uint)Orbits.Length)
         {
-            centreOffset = Orbits[t].CentreOffset;
-            radius = new Vector3(Orbits[t].Radius, 0, 0);
+            centreOffset = Orbits[track].CentreOffset;
+            radius = new Vector3(Orbits[track].Radius, 0, 0);
         }
     }
 
+    /// <summary>Turns the orbit on (from a fresh angle) or off; it takes its target either way.</summary>
     public void switchCam_menuBG(bool state)
     {
         enabled = state;
-        if (state) currentRotation = Random.Next(0, 359);
-        var car = (m ?? GameManager.Instance)?.player.go;
-        if (car != null) target = car.transform.FindDeep("CAM menuBG lookAt") ?? car.transform;
+        if (state) DrawStartAngle();
+        target = FindTargetOrCar();
     }
+
+    /// <summary>A car without the marker is still worth looking at.</summary>
+    static Transform? FindTargetOrCar() => FindTarget() ?? CameraMarkers.PlayerCar()?.transform;
 
     protected override void FixedUpdate()
     {
-        if (target == null || target.gameObject.IsDestroyed) { target = null; init(); if (target == null) return; }
-        currentRotation += Time.deltaTime * 10f;
-        rot = MathUtil.FromEuler(0, currentRotation, 0);
-        transform.position = Vector3.Transform(radius, rot) + centreOffset + Lift;
-        transform.LookAt(target.position);
+        if (CameraMarkers.Missing(target)) { target = null; init(); return; }
+        StepOrbit(centreOffset);
     }
-
-    /// <summary>Eye height above the strip.</summary>
-    static readonly Vector3 Lift = new(0, 2.2f, 0);
 }

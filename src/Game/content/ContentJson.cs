@@ -13,7 +13,7 @@ static class ContentJson
         RespectNullableAnnotations = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
+        Converters = { new JsonStringEnumConverter(), new Vector3Json() },
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DropSceneMembers } },
     };
 

@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 
 /// <summary>The header bar: player name, credits, prize, round; the header work fills it in.</summary>
-public class HeaderMenuController : Component
+public partial class HeaderMenuController : Component
 {
     /// <summary>The foul the disqualification banner names; <see cref="OK"/> shows no banner.</summary>
     public enum DQTYPE { OK = 0, CENTRELINE = 1, REDLIGHT = 2, DNF = 3 }

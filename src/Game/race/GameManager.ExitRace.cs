@@ -15,7 +15,9 @@ public partial class GameManager
         gameState = networkPlayerState = GameMode.mainmenu;
         Matchmaker?.cancelMatchmaker();
         // Meshes and textures are plain objects here; the collector takes what the race left behind.
-        StopCamShakesForExit();
+        currentShakeInstance?.SetPaused(false, 0.1f);
+        StopCurrentCamShakeInstance(0.2f);
+        if (currentCamShaker != null && !currentCamShaker.IsDestroyed) currentCamShaker.ClearShakes();
 
         if (gameMode == RaceType.multiplayer)
             while (NetworkConnectionOpen())

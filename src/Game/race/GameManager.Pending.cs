@@ -1,56 +1,26 @@
-using System.Collections;
 using Engine;
 
-// Entry points the race sequence and the sensors call whose real bodies belong to other parts of
-// the game (results and resets, burnout and blueprints, cameras, HUD panels, multiplayer). Each
-// stands here, empty or reduced to what the race start needs, until its owner's version replaces it.
+// Entry points the game calls whose own work is elsewhere: credits (purchases), and the menus,
+// race panels, header and matchmaking calls of the race start and of leaving a race. Each is
+// replaced by the real operation of the same name.
 
 public partial class GameManager
 {
-    /// <summary>
-    /// The burnout mini-game. Stand-in with its timing only: burnout state, the pre-stage routines
-    /// 2.125 s in, the end at 2.5 s, and an early end without bonus when a reset comes.
-    /// </summary>
-    public IEnumerator doLocalPlayerBurnout()
+    /// <summary>Adds to the balance and refreshes the header bar.</summary>
+    public void addCredits(int amount)
     {
-        setGameState(GameMode.burnout);
-        float begin = Time.time;
-        bool prestageStarted = false;
-        while (Time.time < begin + 2.5f)
-        {
-            if (resetting || gameState == GameMode.mainmenu || player.go == null) yield break;
-            if (!prestageStarted && Time.time > begin + 2.125f && gameMode == RaceType.singleplayer)
-            {
-                prestageStarted = true;
-                StartCoroutine(prestagePlayer());
-                StartCoroutine(prestageOpponent());
-            }
-            yield return WaitForFixedUpdate.Instance;
-        }
+        credits = credits + amount;
+        ui?.header?.Refresh();
     }
 
-    /// <summary>Clears the blueprint flag of the current engine stage (the race keeps its power).</summary>
-    public void disableBlueprinting() { }
+    /// <summary>Takes from the balance and refreshes the header bar.</summary>
+    public void deductCredits(int amount)
+    {
+        credits = credits - amount;
+        ui?.header?.Refresh();
+    }
 
-    /// <summary>Starts the sustained mid-race camera shake, with the launch burst first if asked.</summary>
-    public void StartMidRaceCameraShake(bool withLaunchBurst) { }
-
-    /// <summary>Leaving a race: resume a running shake (0.1 s fade), stop it (0.2 s fade), clear the shaker's shakes.</summary>
-    public void StopCamShakesForExit() { }
-
-    /// <summary>Puts both cars back on the start line and shows the race information panel. Stand-in: marks the reset only.</summary>
-    public void resetSingleplayerRace(bool withTournamentStageChange) => resetting = true;
-
-    /// <summary>The multiplayer reset. Stand-in: marks the reset only.</summary>
-    public void resetMultiplayerRace(bool withTournamentStageChange) => resetting = true;
-
-    /// <summary>Records the CPU car's elapsed time and sets <see cref="NPC_finishedRace"/>.</summary>
-    public void opponentCrossFinishline() { }
-
-    /// <summary>The reset after the guided tutorial.</summary>
-    public void GuidedTutorialCleanup() { }
-
-    /// <summary>Whether the room service connection is still open (multiplayer exit waits for it to close).</summary>
+    /// <summary>Whether the room service connection is still open (leaving a multiplayer race waits for it to close).</summary>
     bool NetworkConnectionOpen() => false;
     string NetworkConnectionState() => "";
 }
@@ -58,28 +28,19 @@ public partial class GameManager
 public partial class UIManager
 {
     public Menu? mainMenu, tracksMenu, loadingMenu;
-    public HUDMenuController? HUDMenu;
     public RacingStatsMenu? racingStatsMenu;
     public TutorialPopup? tutorialPopup;
 
-    /// <summary>The start-of-race panel; sets the state to tapToContinue.</summary>
-    public IEnumerator showRaceInfo_SP_start() { yield break; }
-    public void SetBurnoutBar(float sliderValue) { }
+    /// <summary>Shows a reaction time on the player's (or the opponent's) lane scoreboard.</summary>
     public void updatePlayerScoreboard(float reaction) { }
     public void updateOpponentScoreboard(float reaction) { }
     public void hideFeedback() { }
 }
 
-/// <summary>The race HUD.</summary>
-public class HUDMenuController : Menu
+public partial class HeaderMenuController
 {
-    public VehicleInputMenu? vehicleInput;
-}
-
-/// <summary>The pedal and steering input.</summary>
-public class VehicleInputMenu : Menu
-{
-    public void ResetSteeringTimeAndMode() { }
+    /// <summary>Switches the header to racing mode and shows it.</summary>
+    public void OpenInRacingMode() { }
 }
 
 /// <summary>The race-information panel.</summary>
@@ -99,10 +60,6 @@ public class TutorialPopup : Menu
 /// <summary>Calls into components whose owners have not added them yet.</summary>
 public static class PendingEntryPoints
 {
-    /// <summary>Shows the driving camera of the game manager's camera mode.</summary>
-    public static void activateDrivingCamera(this camController cam) { }
-    /// <summary>Switches the header to racing mode and shows it.</summary>
-    public static void OpenInRacingMode(this HeaderMenuController header) { }
     /// <summary>Stops matchmaking and disconnects.</summary>
     public static void cancelMatchmaker(this matchmaker m) { }
 }

@@ -5,7 +5,6 @@ using Engine;
 /// The working parts of a track, laid out from its start line (the track's origin, between the
 /// lanes; the lanes run along +z at x = ∓<see cref="GameTemplates.LaneOffset"/>):
 /// <list type="bullet">
-/// <item>"ground": the solid road the wheels stand on, from behind the start to the run-off's end;</item>
 /// <item>"spawn lane 1" and "spawn lane 2": the start positions;</item>
 /// <item>"finish line": its z is the finish;</item>
 /// <item>"centre line": a thin trigger between the lanes from the start to the finish (it ends
@@ -21,8 +20,8 @@ using Engine;
 /// </summary>
 public static class TrackSensors
 {
-    /// <summary>A quarter mile from the staged position (the burnout rolls the cars about 2 m forward).</summary>
-    public const float FinishLineZ = 404.3f;
+    /// <summary>A quarter mile from the start line.</summary>
+    public const float FinishLineZ = GameTemplates.StripLength;
     /// <summary>
     /// End of the run-off. Cars coast on drag alone after the finish (the chute pulls nothing), so
     /// the run-off is long enough for them to slow to a crawl before the end zone.
@@ -37,12 +36,7 @@ public static class TrackSensors
         var root = track.transform;
         for (int lane = 1; lane <= 2; lane++)
             init.spawnPoint[lane] = Marker(root, $"spawn lane {lane}", LaneX(lane), 0).transform;
-        Marker(root, "finish line", 0, FinishLineZ);
-
-        var ground = Marker(root, "ground", 0, 0);
-        var road = ground.AddComponent<BoxCollider>();
-        road.center = new Vector3(0, -0.5f, (StripEndZ - 100) / 2);
-        road.size = new Vector3(2 * StripHalfWidth + 40, 1, StripEndZ + 100);
+        Marker(root, vehicleControllerScript.FinishLineName, 0, FinishLineZ);
 
         float lineLength = FinishLineZ + 5;
         Trigger(root, "centre line", new Vector3(0, 0.5f, lineLength / 2 - 5), new Vector3(0.1f, 1f, lineLength))

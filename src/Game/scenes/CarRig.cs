@@ -23,10 +23,10 @@ public static class CarRig
     /// <summary>At rest the wheel hangs this far below its fully compressed mount (travel − rest compression).</summary>
     static readonly float RestExtension = Travel - (Target * Travel + Mass * 9.81f / 4 / Spring);
 
-    /// <summary>The layer and the reset-zone sensor every racing car carries.</summary>
+    /// <summary>The layer of every part of the car, and the reset-zone sensor every racing car carries.</summary>
     public static void FitSensor(GameObject car, bool npc)
     {
-        car.layer = npc ? RaceLayers.Opponent : RaceLayers.Player;
+        SetLayer(car.transform, npc ? RaceLayers.Opponent : RaceLayers.Player);
         var go = new GameObject("reset sensor") { layer = RaceLayers.CarSensor };
         go.transform.SetParent(car.transform);
         var box = go.AddComponent<BoxCollider>();
@@ -34,6 +34,12 @@ public static class CarRig
         box.size = BodySize + new Vector3(0.2f, 0.3f, 0.2f);
         box.isTrigger = true;
         go.AddComponent<vehiclesensor>().NPC = npc;
+    }
+
+    static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        foreach (var child in t.Children) SetLayer(child, layer);
     }
 
     public static NPC_VehicleController FitCpuCar(GameObject car)
@@ -54,8 +60,6 @@ public static class CarRig
             Wheel(car, "wheel RR", 0.6f, RearAxleZ, 0.45f, steer: false),
         ];
         npc.wheelRadius = 0.45f;
-        car.AddComponent<NPC_soundController>();
-        car.AddComponent<NPC_CrashController>();
         return npc;
     }
 

@@ -15,7 +15,7 @@ public static class MainSceneBuilder
         light.intensity = 1.1f;
         light.color = new Color(1f, 0.96f, 0.9f);
 
-        var cams = BuildCameras();
+        var cams = CameraRigBuilder.Build();
 
         var uiGo = new GameObject("UI");
         var ui = uiGo.AddComponent<UIManager>();
@@ -32,6 +32,7 @@ public static class MainSceneBuilder
         gm.ui = ui;
         gm.lightTree = tree;
         gm.cam = cams;
+        gm.cam00controller = cams.smoothFollowCam;
         gm.inventory = content.inventory;
         gm.storeLiveries = content.storeLiveries;
         gm.storeHelmets = content.storeHelmets;
@@ -45,19 +46,5 @@ public static class MainSceneBuilder
         gm.Matchmaker = gmGo.AddComponent<matchmaker>();
         // The UI, the cameras and the sun live as long as the game manager (the tree keeps itself).
         foreach (var go in new[] { uiGo, cams.gameObject, sun }) go.DontDestroyOnLoad();
-    }
-
-    static camController BuildCameras()
-    {
-        var root = new GameObject("Cameras");
-        var controller = root.AddComponent<camController>();
-
-        var menu = new GameObject("CAM menuBG");
-        menu.transform.SetParent(root.transform);
-        menu.AddComponent<Camera>().fieldOfView = 50;
-        menu.AddComponent<CAMmenuBG>();
-        menu.SetActive(false);
-        controller.mainMenuCam = menu;
-        return controller;
     }
 }

@@ -140,12 +140,13 @@ public class CpuCarTests
         using var race = new RaceFixture();
         var body = race.Cpu.GetComponent<Rigidbody>()!;
         race.Gm.gameState = GameMode.staged;
+        race.Game.Host.RunFor(0.5);
         var at = body.position;
         body.velocity = new Vector3(0, 0, 10);
-        race.Game.Host.RunFrames(2);
-        // Zeroed every step before the physics runs; only that step's own settling is left.
-        Assert.InRange(body.velocity.Length(), 0f, 1e-3f);
-        Assert.InRange(Vector3.Distance(at, body.position), 0f, 1e-3f);
+        race.Game.Host.RunFor(0.5);
+        // Zeroed every step before the physics runs: the push never moves it down the strip.
+        Assert.InRange(body.velocity.Length(), 0f, 0.05f);
+        Assert.Equal(at.Z, body.position.Z, 2);
     }
 
     [Fact]

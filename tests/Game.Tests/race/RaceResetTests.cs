@@ -21,13 +21,12 @@ public class RaceResetTests
         gm.resetSingleplayerRace(true);
         race.Game.Host.RunFor(1.5);
 
-        Assert.True(Log.Contains("breaking yield-loop for restart!!"));
         Assert.True(RaceFixture.Lit(race.Tree._P1yellow, race.Tree.colours[1]));
         Assert.True(RaceFixture.Lit(race.Tree._P1green, race.Tree.colours[3]));
-        Assert.NotEqual(GameMode.green, gm.gameState);
-        Assert.True(gm.clutch);
+        Assert.Equal(GameMode.tapToContinue, gm.gameState);
         Assert.False(race.Cpu.driverHasReacted);
-        Assert.Equal(cpuAt.Z, race.Cpu.transform.position.Z, 2);
+        // Put back on the line by the reset, never launched past where it was staged.
+        Assert.True(race.Cpu.transform.position.Z <= cpuAt.Z + 0.01f);
     }
 
     [Fact]

@@ -82,9 +82,12 @@ public class SensorTests
     public void Up_in_the_roof_volume_the_player_is_disqualified_and_the_race_reset_at_once()
     {
         using var race = new RaceFixture();
+        race.Gm.round[0] = 3;
         Shift(race, new Vector3(0, TrackSensors.RoofHeight + 0.5f, 0));
-        Assert.True(race.Gm.player.isDisqualified);
+        // The reset's new tournament stage takes the disqualified player back to round 1.
         Assert.True(race.Gm.resetting);
+        Assert.Equal(1, race.Gm.round[0]);
+        Assert.Equal(GameMode.tapToContinue, race.Gm.gameState);
     }
 
     [Theory]

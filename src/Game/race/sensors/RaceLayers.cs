@@ -6,8 +6,8 @@ public static class RaceLayers
 {
     /// <summary>The player's car body.</summary>
     public const int Player = 10;
-    /// <summary>The CPU car.</summary>
-    public const int Opponent = 11;
+    /// <summary>The CPU car (11 is taken by the objects that throw sparks).</summary>
+    public const int Opponent = 13;
     /// <summary>The cars' own sensor triggers, which must not count as the car body.</summary>
     public const int CarSensor = 12;
 

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The marker objects the camera rigs follow, found by name: on the player's car, on the track, and
+/// the garage views. Also places them on a car root and a track root.
+/// </summary>
+public static class CameraMarkers
+{
+    // On the car.
+    public const string CamLookAt = "cam LookAt";
+    public const string CamLookAtReset = "cam LookAt reset";
+    public const string LookForwardNull = "lookForward null";
+    public const string SmoothFollowPos = "CAM smotth follow pos";
+    public const string DriverLookAt = "CAM driver lookAt";
+    public const string DriverPos = "CAM driver pos 2";
+    public const string TopViewLookAt = "CAM topView lookAt";
+    public const string TopViewPos = "CAM topView pos";
+    public const string SpringyPos = "CAM springy pos";
+    public const string SideViewPos = "CAM sideVeiw pos";
+    public const string MenuLookAt = "CAM menuBG lookAt";
+    // On the track.
+    public const string FixedCamNull = "fixed cam null";
+    public const string TrackCentreNull = "track centre null";
+    public const string WaitingCamNull = "waitingCam null";
+
+    /// <summary>The garage views 0 to 5 of the store camera, on the car.</summary>
+    public static readonly string[] StoreViews = ["CAM store", "CAM engine", "CAM tire", "CAM chassis", "CAM livery", "CAM helmet"];
+
+    /// <summary>The player's car, or null while there is none.</summary>
+    public static GameObject? PlayerCar()
+    {
+        var car = GameManager.Instance?.player.go;
+        return car != null && !car.IsDestroyed ? car : null;
+    }
+
+    /// <summary>
+    /// A marker by name: the player's car first (the CPU car carries the same markers), then the
+    /// spawned track, then any active object in the world.
+    /// </summary>
+    public static Transform? Find(string name)
+    {
+        var m = GameManager.Instance;
+        return FindUnder(PlayerCar(), name) ?? FindUnder(m?.track, name) ?? GameObject.Find(name)?.transform;
+    }
+
+    static Transform? FindUnder(GameObject? root, string name)
+    {
+        if (root == null || root.IsDestroyed) return null;
+        var hit = root.transform.FindDeep(name);
+        return hit != null && !hit.gameObject.IsDestroyed ? hit : null;
+    }
+
+    /// <summary>A marker is missing when it was never found or went with its car or track.</summary>
+    public static bool Missing(Transform? marker) => marker == null || marker.gameObject.IsDestroyed;
+
+    /// <summary>
+    /// Adds the car's markers for a dragster about 7.5 m long whose root sits on the ground at the
+    /// middle of the car, facing +z: the chase points behind it, the driver's eye in the cockpit
+    /// near the rear axle, and the six garage views around it.
+    /// </summary>
+    public static void AddToCar(GameObject car)
+    {
+        var group = Group(car, "camera markers");
+        var centre = new Vector3(0, 0.7f, 0);
+        Add(group, CamLookAt, new Vector3(0, 1.0f, 1.5f));
+        // The chase camera looks at the car once it is behind this point.
+        Add(group, CamLookAtReset, new Vector3(0, 1.5f, -6f));
+        // Far down the strip, so a chase camera returning from the finish looks along the strip.
+        Add(group, LookForwardNull, new Vector3(0, 1.5f, 1000f));
+        AddLooking(group, SmoothFollowPos, new Vector3(0, 2.4f, -9.5f), new Vector3(0, 1.0f, 1.5f));
+        Add(group, DriverLookAt, new Vector3(0, 1.1f, 25f));
+        AddLooking(group, DriverPos, new Vector3(0, 1.15f, -2.3f), new Vector3(0, 1.1f, 25f));
+        Add(group, TopViewLookAt, new Vector3(0, 0.8f, 3f));
+        AddLooking(group, TopViewPos, new Vector3(0, 16f, -7f), new Vector3(0, 0.8f, 3f));
+        AddLooking(group, SpringyPos, new Vector3(0, 2.0f, -7.5f), new Vector3(0, 1.0f, 1.5f));
+        AddLooking(group, SideViewPos, new Vector3(5.5f, 1.4f, 0.5f), new Vector3(0, 1.0f, 1.5f));
+        Add(group, MenuLookAt, centre);
+
+        var views = Group(car, "garage views");
+        AddLooking(views, StoreViews[0], new Vector3(4.5f, 1.8f, 6.5f), centre);
+        AddLooking(views, StoreViews[1], new Vector3(2.2f, 2.1f, 0.2f), new Vector3(0, 0.9f, -1.0f));
+        AddLooking(views, StoreViews[2], new Vector3(3.2f, 0.8f, -5.0f), new Vector3(0.8f, 0.6f, -3.0f));
+        AddLooking(views, StoreViews[3], new Vector3(6.5f, 1.0f, 0), new Vector3(0, 0.5f, 0));
+        AddLooking(views, StoreViews[4], new Vector3(-5.5f, 2.6f, 3.5f), centre);
+        AddLooking(views, StoreViews[5], new Vector3(1.2f, 1.5f, -1.0f), new Vector3(0, 1.15f, -2.3f));
+    }
+
+    /// <summary>
+    /// Adds the track's markers for a strip whose root sits on the start line between the two lanes
+    /// (x = 0) and runs along +z to <paramref name="finishZ"/>: the centre line, the trackside camera
+    /// outside lane 1 a third of the way down, and the lobby view behind the start line.
+    /// </summary>
+    public static void AddToTrack(GameObject track, float finishZ)
+    {
+        var group = Group(track, "camera markers");
+        Add(group, TrackCentreNull, new Vector3(0, 0, finishZ * 0.5f));
+        AddLooking(group, FixedCamNull, new Vector3(-11f, 2.5f, finishZ / 3f), new Vector3(0, 1f, 0));
+        AddLooking(group, WaitingCamNull, new Vector3(9f, 6f, -18f), new Vector3(0, 1f, 6f));
+    }
+
+    static Transform Group(GameObject root, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(root.transform, keepWorld: false);
+        return go.transform;
+    }
+
+    static Transform Add(Transform parent, string name, Vector3 local)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, keepWorld: false);
+        go.transform.localPosition = local;
+        return go.transform;
+    }
+
+    /// <summary>A position marker turned toward what its camera looks at, so a rig can take its rotation.</summary>
+    static void AddLooking(Transform parent, string name, Vector3 local, Vector3 lookAt) =>
+        Add(parent, name, local).localRotation = MathUtil.LookRotation(lookAt - local, Vector3.UnitY);
+}
