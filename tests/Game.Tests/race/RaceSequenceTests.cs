@@ -152,4 +152,16 @@ public class RaceSequenceTests
         Assert.NotNull(gm.CPUgo);
         Assert.True(waiting.IsDone);
     }
+
+    [Fact]
+    public void The_guided_tutorial_sets_up_its_race_in_lane_one()
+    {
+        using var game = new GameTestHost().StartToMenu();
+        var gm = game.Manager;
+        gm.InitiateGuidedTutorial();
+        game.Host.RunFor(GameManager.RaceSetupDelay + 0.05);
+        Assert.Equal(1, gm.player.laneId);
+        Assert.NotEqual("SPAWN: dummy dragster", gm.player.go!.name);
+        Assert.Equal(RaceType.singleplayer, gm.gameMode);
+    }
 }
