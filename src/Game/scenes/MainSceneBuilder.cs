@@ -25,8 +25,7 @@ public static class MainSceneBuilder
         options.SetActive(false);
         ui.header = uiGo.AddComponent<HeaderMenuController>();
 
-        var treeGo = new GameObject("light tree");
-        var tree = treeGo.AddComponent<lightTree_controller>();
+        var tree = LightTreeLamps.Build(content.lightTree);
 
         var gmGo = new GameObject("Game Manager");
         var gm = gmGo.AddComponent<GameManager>();
@@ -45,7 +44,7 @@ public static class MainSceneBuilder
         gm.CPUprefab = Runtime.Current.Templates.Find(GameTemplates.CpuCarPath);
         gm.buySound = Runtime.Current.Audio.GetClip("purchase");
         gm.Matchmaker = gmGo.AddComponent<matchmaker>();
-        // The UI, the tree and the cameras live as long as the game manager.
-        foreach (var go in new[] { uiGo, treeGo, cams.gameObject, sun }) go.DontDestroyOnLoad();
+        // The UI, the cameras and the sun live as long as the game manager (the tree keeps itself).
+        foreach (var go in new[] { uiGo, cams.gameObject, sun }) go.DontDestroyOnLoad();
     }
 }
