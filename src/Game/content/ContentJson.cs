@@ -13,7 +13,7 @@ static class ContentJson
         RespectNullableAnnotations = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(), new Vector3Json() },
+        Converters = { new JsonStringEnumConverter(), new Vector3Json(), new CurveJson(), new GradientJson() },
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DropSceneMembers } },
     };
 

@@ -41,6 +41,7 @@ public static class GameTemplates
         body.Box(new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.35f, 5.5f), bevel: 0.05f);
         AddPart(root.transform, "body", body.ToMesh("car body"), new Material(paint, "paint") { specular = 0.8f, reflectivity = 0.3f });
         if (player) root.AddComponent<vehicleControllerScript>();
+        if (player) root.AddComponent<DragsterWheelEffects>();
         else root.AddComponent<NPC_VehicleController>();
         root.AddComponent<soundController>();
         root.AddComponent<CrashController>();
@@ -64,6 +65,7 @@ public static class GameTemplates
             init.spawnPoint[lane] = spawn.transform;
         }
         CameraMarkers.AddToTrack(root, StripLength);
+        SkidmarksBuilder.Build(root.transform);
         return root;
     }
 

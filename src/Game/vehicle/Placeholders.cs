@@ -7,6 +7,19 @@ using Engine;
 /// <summary>The player's dragster controller (drivetrain, steering, chute, set-up per role).</summary>
 public class vehicleControllerScript : Component
 {
+    // Driving state the wheel effects read, under the names the full controller gives them.
+    public float wheelRadius = 0.9f;
+    public float throttle;
+    public float steer;
+    public Wheel[] wheels = [];
+    public int wheelCount;
+    public int maximumTurn = 15;
+    public GameManager? m;
+    public float distanceTraveled;
+    public float maxDistSkids;
+    public Rigidbody? r;
+    public GameObject? flames;
+
     public virtual void setupAsDummyCar() { }
     public virtual IEnumerator setupAsSingleplayer() { yield break; }
     public virtual void setupIdleSmokeDummyCar() { }
