@@ -23,7 +23,7 @@ sealed class CurveJson : JsonConverter<AnimationCurve>
 
     public override AnimationCurve Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        var points = JsonSerializer.Deserialize<Point[]>(ref reader, pointOptions);
+        var points = ContentJson.ReadNested<Point[]>(ref reader, pointOptions);
         if (points is not { Length: > 0 }) throw new JsonException("a curve needs at least one point");
         var keys = new (float Time, float Value)[points.Length];
         for (int i = 0; i < points.Length; i++)

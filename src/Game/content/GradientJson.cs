@@ -23,7 +23,7 @@ sealed class GradientJson : JsonConverter<Gradient>
 
     public override Gradient Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        var keys = JsonSerializer.Deserialize<Key[]>(ref reader, keyOptions);
+        var keys = ContentJson.ReadNested<Key[]>(ref reader, keyOptions);
         if (keys is not { Length: > 0 }) throw new JsonException("a gradient needs at least one key");
         var parsed = new (float Time, Color Colour)[keys.Length];
         for (int i = 0; i < keys.Length; i++)
