@@ -40,6 +40,8 @@ public sealed partial class DragsterWheelEffects : Component
 
     vehicleControllerScript? car;
     WaitForSeconds? puffPause;
+    WaitWhile? untilPuffed;
+    Routine? puffTimer;
 
     vehicleControllerScript? Car => car ??= GetComponent<vehicleControllerScript>();
     GameManager? Manager => Car?.m ?? GameManager.Instance;
@@ -164,7 +166,12 @@ public sealed partial class DragsterWheelEffects : Component
     /// <summary>Two exhaust puffs every <see cref="idleSmokeResetTime"/> seconds, from the next pair of outlets in turn.</summary>
     public void IdleSmoke()
     {
-        if (!canEmitIdleSmoke) return;
+        if (!canEmitIdleSmoke)
+        {
+            // A pause cut short (the car was switched off mid-pause) would otherwise hold the puffs forever.
+            TimePuffPause();
+            return;
+        }
         if (smokeShotsParticleSystem == null) assignFlameObjects();
         var emitter = smokeShotsParticleSystem;
         if (emitter == null || flameIndices.Length == 0) return;
@@ -174,14 +181,27 @@ public sealed partial class DragsterWheelEffects : Component
         ExhaustPuffs.Emit(emitter, leftFlamePoints[outlet], rightFlamePoints[outlet], smokeSizeOverLifetimeSmokeShots!.Value);
         flameIndex = (flameIndex + 1) % flameIndices.Length;
         canEmitIdleSmoke = false;
-        StartCoroutine(ResetIdleSmokeLimit());
+        TimePuffPause();
     }
 
-    /// <summary>Lets the next puff go after <see cref="idleSmokeResetTime"/> seconds of game time.</summary>
+    /// <summary>
+    /// Lets the next puff go <see cref="idleSmokeResetTime"/> seconds of game time after each puff.
+    /// The routine stays and times every pause after the first, so puffing allocates nothing.
+    /// </summary>
     public IEnumerator ResetIdleSmokeLimit()
     {
-        if (puffPause == null || puffPause.Seconds != idleSmokeResetTime) puffPause = new WaitForSeconds(idleSmokeResetTime);
-        yield return puffPause;
-        canEmitIdleSmoke = true;
+        while (true)
+        {
+            if (canEmitIdleSmoke) yield return untilPuffed ??= new WaitWhile(() => canEmitIdleSmoke);
+            if (puffPause == null || puffPause.Seconds != idleSmokeResetTime) puffPause = new WaitForSeconds(idleSmokeResetTime);
+            yield return puffPause;
+            canEmitIdleSmoke = true;
+        }
+    }
+
+    /// <summary>Starts the pause routine unless it runs (a stopped or deactivated car ends it).</summary>
+    void TimePuffPause()
+    {
+        if (puffTimer is not { IsDone: false }) puffTimer = StartCoroutine(ResetIdleSmokeLimit());
     }
 }
