@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using DragRacer.Models;
 using Engine;
 
 namespace DragRacer.Bench;
@@ -50,10 +51,10 @@ public sealed class SmokeBenchmark : Benchmark
         car.throttle = 0.5f;
         car.maxDistSkids = float.MaxValue;
         car.wheels = Enumerable.Range(0, 4).Select(i => Wheel(go.transform, i)).ToArray();
-        var points = SkidmarksBuilder.AddExhaustPoints(go.transform, [.. Enumerable.Repeat(new Vector3(-0.4f, 1, 1), 4)], [.. Enumerable.Repeat(new Vector3(0.4f, 1, 1), 4)]);
-        effects.smokeShotsParticleSystem = points.gameObject.GetComponentInChildren<ParticleSystem>();
-        effects.leftFlamePoints = [.. points.Find("left")!.Children];
-        effects.rightFlamePoints = [.. points.Find("right")!.Children];
+        var engine = DragsterModel.BuildEngine(go.transform, 0);
+        effects.smokeShotsParticleSystem = ExhaustPuffs.AddEmitter(engine.SmokePoints);
+        effects.leftFlamePoints = [.. engine.LeftExhausts];
+        effects.rightFlamePoints = [.. engine.RightExhausts];
         return effects;
     }
 

@@ -7,7 +7,7 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
-        var game = new DragRacerGame();
+        var game = new DragRacerGame { AfterConfigure = _ => AddDrivers(options) };
         string dataDir = options.ResolveDataDir();
         try
         {
@@ -31,9 +31,26 @@ public static class GameLauncher
 
     static int RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir)
     {
-        // The window backend lands with the desktop renderer.
-        Console.Error.WriteLine("The window is not available in this build; use --headless.");
-        return 4;
+        using var desktop = new Engine.Desktop.DesktopHost(new Engine.Desktop.DesktopOptions
+        {
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            Prepare = runtime => Prepare(runtime, options, dataDir),
+        });
+        desktop.Run(game);
+        desktop.Runtime.Preferences.Save();
+        return 0;
+    }
+
+    /// <summary>Objects that steer the game from the command line; they outlive scene loads.</summary>
+    static void AddDrivers(LaunchOptions options)
+    {
+        if (options.Race is int track)
+        {
+            var go = new GameObject("race starter");
+            go.AddComponent<RaceStarter>().track = track;
+            go.DontDestroyOnLoad();
+        }
     }
 
     /// <summary>Points the world at its data folder and seed before the game configures it.</summary>

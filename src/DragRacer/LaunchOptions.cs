@@ -12,6 +12,8 @@ public sealed record LaunchOptions
     /// <summary>The run's seed; without one every start draws its own.</summary>
     public int? Seed { get; init; }
     public int? Autoplay { get; init; }
+    /// <summary>Starts a single-player race on this track (0 to 3) once the main menu is up.</summary>
+    public int? Race { get; init; }
     public string? Server { get; init; }
     public bool Help { get; init; }
 
@@ -24,6 +26,7 @@ public sealed record LaunchOptions
           --screenshot FILE  save a PNG of the window after the last frame (needs --frames)
           --seed N           seed for every random draw, so a run can be repeated (default: a new one each start)
           --autoplay N       a scripted player races N races, printing one JSON line per race
+          --race TRACK       go straight into a race on track TRACK (0 to 3)
           --server HOST:PORT the room server for network races (default: one started in-process)
           --help             this text
         """;
@@ -76,6 +79,11 @@ public sealed record LaunchOptions
                     var n = Number(a, 1);
                     if (n == null) { error = "--autoplay needs a number of races of at least 1"; return null; }
                     o = o with { Autoplay = n };
+                    break;
+                case "--race":
+                    var r = Number(a, 0);
+                    if (r is not (>= 0 and <= 3)) { error = "--race needs a track number from 0 to 3"; return null; }
+                    o = o with { Race = r };
                     break;
                 case "--server":
                     var srv = Value();

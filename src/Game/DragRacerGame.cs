@@ -14,15 +14,20 @@ public sealed class DragRacerGame : IGame
 
     public GameContent? Content { get; private set; }
 
+    /// <summary>Runs once the game is configured, before its first scene: the executable's drivers hook in here.</summary>
+    public Action<Runtime>? AfterConfigure { get; init; }
+
     public void Configure(Runtime runtime)
     {
         var content = GameContent.Load(ContentDirectory);
         Content = content;
+        SoundSynth.RegisterAll(runtime.Audio);
         GameTemplates.Register(runtime, content);
         content.ResolveTemplates(runtime.Templates);
         runtime.Scenes.Register(LoaderScene, LoaderSceneBuilder.Build);
         runtime.Scenes.Register("main", () => MainSceneBuilder.Build(content));
         runtime.Scenes.Register("menu", () => { });
         runtime.Scenes.Register("game", () => { });
+        AfterConfigure?.Invoke(runtime);
     }
 }

@@ -55,8 +55,9 @@ public sealed class Transform
 
     public Quaternion rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(localRotation * parent.rotation);
-        set => localRotation = parent == null ? value : Quaternion.Normalize(value * Quaternion.Inverse(parent.rotation));
+        // System.Numerics products apply the right-hand rotation first: the local one, then the parent's.
+        get => parent == null ? localRotation : Quaternion.Normalize(parent.rotation * localRotation);
+        set => localRotation = parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
     }
 
     /// <summary>Euler angles in degrees, applied z, then x, then y (roll, pitch, yaw).</summary>
@@ -86,7 +87,8 @@ public sealed class Transform
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
 
     public void Translate(Vector3 delta) => position += delta;
-    public void Rotate(Vector3 eulerDegrees) => localRotation = Quaternion.Normalize(MathUtil.FromEuler(eulerDegrees) * localRotation);
+    /// <summary>Turns the object about its own axes (roll, pitch, yaw in degrees).</summary>
+    public void Rotate(Vector3 eulerDegrees) => localRotation = Quaternion.Normalize(localRotation * MathUtil.FromEuler(eulerDegrees));
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
     public void LookAt(Vector3 target, Vector3 worldUp)
     {

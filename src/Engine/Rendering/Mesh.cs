@@ -43,6 +43,8 @@ public sealed class Material
     public string name = "material";
     public Color color = Color.White;
     public string? texture;
+    /// <summary>Added to the texture coordinates: picks a frame of a sprite sheet (flames) or scrolls a belt.</summary>
+    public Vector2 textureOffset;
     /// <summary>Specular strength 0..1 (paint is shiny, tyres are not).</summary>
     public float specular = 0.2f;
     /// <summary>Environment reflection 0..1 (livery reflection).</summary>

@@ -32,6 +32,8 @@ public sealed class ParticleSystem : Component
     public bool lit = true;
 
     public int particleCount => count;
+    /// <summary>Particles emitted since creation or the last <see cref="Clear"/>.</summary>
+    public int emittedCount { get; private set; }
 
     /// <summary>Capacity of the pool; setting it drops the live particles.</summary>
     public int maxParticles
@@ -62,11 +64,16 @@ public sealed class ParticleSystem : Component
             q.startColor = p.hasColour ? p.startColor : startColor;
             q.age = 0;
             Look(ref q);
+            emittedCount++;
         }
     }
 
-    /// <summary>Drops every live particle.</summary>
-    public void Clear() => count = 0;
+    /// <summary>Drops every live particle and restarts <see cref="emittedCount"/>.</summary>
+    public void Clear()
+    {
+        count = 0;
+        emittedCount = 0;
+    }
 
     /// <summary>Advances every particle by <paramref name="dt"/> seconds and drops the ones whose life is over.</summary>
     public void Simulate(float dt)

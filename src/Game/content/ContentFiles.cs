@@ -28,3 +28,17 @@ sealed class StoreFile
     public int[] prizeWin_MP = [];
     public int[] prizeLoss_MP = [];
 }
+
+/// <summary>SteeringSettings.json: the steering asset, its curve as points joined by straight lines.</summary>
+sealed class SteeringSettingsFile
+{
+    public float SteeringSensitivity = 1;
+    public CurvePoint[] SteeringCurve = [];
+}
+
+/// <summary>One point of an authored curve.</summary>
+sealed class CurvePoint
+{
+    public float time;
+    public float value;
+}

@@ -9,6 +9,7 @@ static class ContentLoader
     public const string TracksFile = "tracks.json";
     public const string StoreFile = "store.json";
     public const string SettingsFile = "GameSettings.json";
+    public const string SteeringSettingsFile = SteeringSettings.ResourceName + ".json";
 
     public static GameContent Load(string folder)
     {
@@ -40,6 +41,35 @@ static class ContentLoader
         ContentValidator.Validate(content);
         return content;
     }
+
+    /// <summary>
+    /// The "SteeringSettings" asset. Its curve needs at least one point, times in rising order and
+    /// finite values of 0 or more (a negative multiplier would steer the wrong way).
+    /// </summary>
+    public static SteeringSettings LoadSteeringSettings(string folder)
+    {
+        var file = ContentJson.Read<SteeringSettingsFile>(folder, SteeringSettingsFile);
+        var rules = new ContentRules(SteeringSettingsFile);
+        rules.Require(float.IsFinite(file.SteeringSensitivity) && file.SteeringSensitivity > 0, "SteeringSensitivity",
+            $"{file.SteeringSensitivity} is not a positive number");
+        rules.AtLeast(file.SteeringCurve, 1, "SteeringCurve");
+        rules.NoNulls(file.SteeringCurve, "SteeringCurve");
+        var points = new (float Time, float Value)[file.SteeringCurve.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = file.SteeringCurve[i];
+            string path = $"SteeringCurve[{i}]";
+            rules.Require(float.IsFinite(p.time) && float.IsFinite(p.value) && p.value >= 0, path,
+                $"({p.time}, {p.value}) needs a finite time and a finite value of 0 or more");
+            if (i > 0) rules.Require(p.time > file.SteeringCurve[i - 1].time, $"{path}.time",
+                $"{p.time} does not come after {file.SteeringCurve[i - 1].time}");
+            points[i] = (p.time, p.value);
+        }
+        return new SteeringSettings { SteeringSensitivity = file.SteeringSensitivity, SteeringCurve = AnimationCurveOf(points) };
+    }
+
+    static Engine.AnimationCurve AnimationCurveOf((float Time, float Value)[] points) =>
+        points.Length == 1 ? Engine.AnimationCurve.Constant(points[0].Value) : Engine.AnimationCurve.Linear(points);
 
     /// <summary>Category and stage of an item follow from where it is listed, so they are set here, not authored.</summary>
     static void Place(itemType[] inventory, itemCategory category, itemType type, string file, string path)

@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>The header bar: player name, credits, prize, round; the header work fills it in.</summary>
-public class HeaderMenuController : Component
+public partial class HeaderMenuController : Component
 {
     public void Refresh() { }
 }

@@ -222,3 +222,37 @@ public class MeshBuilderTests
         Assert.Equal(4f, area, 4);
     }
 }
+
+public class LoftTests
+{
+    [Fact]
+    public void A_loft_of_sections_is_a_closed_hull_wound_outward()
+    {
+        var b = new MeshBuilder();
+        b.Loft([
+            MeshBuilder.Section(0, 0.3f, 0, 0.6f),
+            MeshBuilder.Section(1, 0.25f, 0.05f, 0.5f),
+            MeshBuilder.Section(3, 0.1f, 0.1f, 0.3f),
+        ]);
+        var m = b.ToMesh();
+        Assert.Equal(0, MeshChecks.WindingAgainstNormals(m));
+        Assert.Equal(0, MeshChecks.UnmatchedEdges(m));
+        Assert.True(MeshChecks.SignedVolume(m) > 0);
+        var (min, max) = m.Bounds();
+        Assert.Equal(new Vector3(-0.3f, 0, 0), min);
+        Assert.Equal(3f, max.Z);
+    }
+
+    [Fact]
+    public void A_loft_may_end_in_a_point()
+    {
+        var tip = Enumerable.Repeat(new Vector3(0, 0.2f, 2), 16).ToArray();
+        var b = new MeshBuilder();
+        b.Loft([MeshBuilder.Section(0, 0.2f, 0, 0.4f, points: 16), MeshBuilder.Section(1, 0.1f, 0.1f, 0.3f, points: 16), tip], capEnd: false);
+        var m = b.ToMesh();
+        Assert.Equal(0, MeshChecks.WindingAgainstNormals(m));
+        Assert.Equal(0, MeshChecks.UnmatchedEdges(m));
+        Assert.True(MeshChecks.SignedVolume(m) > 0);
+        Assert.Equal(0, MeshChecks.FacingInward(m, new Vector3(0, 0.2f, 0.7f)));
+    }
+}

@@ -1,3 +1,4 @@
+using DragRacer.Models;
 using System.Numerics;
 using Engine;
 
@@ -90,18 +91,17 @@ public sealed class EffectsScene : IDisposable
         return chain;
     }
 
-    /// <summary>The exhaust anchors of an engine model, found through the player's flames as the car finds them.</summary>
+    /// <summary>Fits the stock engine model with its puff emitter; the car finds it through the player's flames.</summary>
     public Transform FitEngine()
     {
         var engine = new GameObject("engine").transform;
         engine.SetParent(Car.transform, keepWorld: false);
         engine.localPosition = new Vector3(0, 0.8f, 1f);
-        var flames = new GameObject("flames");
-        flames.transform.SetParent(engine, keepWorld: false);
-        Car.flames = flames;
+        var parts = DragsterModel.BuildEngine(engine, 0);
+        ExhaustPuffs.AddEmitter(parts.SmokePoints);
+        Car.flames = parts.Flames;
         Gm.player.controller = Car;
-        var outlets = Enumerable.Range(0, 4).Select(i => new Vector3(0.4f, 0.3f, 0.2f * i)).ToArray();
-        return SkidmarksBuilder.AddExhaustPoints(engine, outlets.Select(o => o with { X = -0.4f }).ToArray(), outlets);
+        return parts.SmokePoints;
     }
 
     public void Dispose() => game.Dispose();

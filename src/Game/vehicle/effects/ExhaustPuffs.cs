@@ -9,6 +9,14 @@ public static class ExhaustPuffs
 {
     const float StartSize = 0.18f, Lifetime = 2f, Speed = 25f;
 
+    /// <summary>The puff emitter, first under the engine model's "smokePoints" group, where the cars look for it.</summary>
+    public static ParticleSystem AddEmitter(Transform smokePoints)
+    {
+        var emitter = SkidmarksBuilder.Emitter(smokePoints, "exhaust smoke", capacity: 200, sizeMultiplier: 1f, drag: 12f);
+        emitter.gravityModifier = -0.02f;
+        return emitter;
+    }
+
     /// <summary>The exhaust outlets sit on the engine model: a point's place is its local position on its third ancestor.</summary>
     public static Vector3 OutletPosition(Transform point)
     {

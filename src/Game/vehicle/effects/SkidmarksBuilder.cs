@@ -30,23 +30,8 @@ public static class SkidmarksBuilder
         return marks;
     }
 
-    /// <summary>
-    /// The engine model's exhaust anchors: "smokePoints" with the puff emitter and four outlets under
-    /// each of "left" and "right". An outlet's place is read on the engine model itself, so the
-    /// positions given here are in the engine model's axes.
-    /// </summary>
-    public static Transform AddExhaustPoints(Transform engineModel, Vector3[] leftOutlets, Vector3[] rightOutlets)
-    {
-        var group = Child(engineModel, "smokePoints");
-        Emitter(group, "exhaust smoke", capacity: 200, sizeMultiplier: 1f, drag: 12f).gravityModifier = -0.02f;
-        var left = Child(group, "left");
-        var right = Child(group, "right");
-        for (int i = 0; i < leftOutlets.Length; i++) Child(left, $"outlet {i}").localPosition = leftOutlets[i];
-        for (int i = 0; i < rightOutlets.Length; i++) Child(right, $"outlet {i}").localPosition = rightOutlets[i];
-        return group;
-    }
-
-    static ParticleSystem Emitter(Transform parent, string name, int capacity, float sizeMultiplier, float drag)
+    /// <summary>A smoke emitter on a child object of its own.</summary>
+    internal static ParticleSystem Emitter(Transform parent, string name, int capacity, float sizeMultiplier, float drag)
     {
         var ps = Child(parent, name).gameObject.AddComponent<ParticleSystem>();
         ps.maxParticles = capacity;

@@ -1,0 +1,25 @@
+using Engine;
+
+namespace DragRacer.Models;
+
+/// <summary>
+/// Registers every picture the game makes in code: liveries ("Vehicles/Paints/" + livery name),
+/// helmets ("HELMET_" + two digits), the scoreboards and the models' own textures.
+/// </summary>
+public static class GameTextures
+{
+    public static void Register(TextureLibrary library)
+    {
+        library.RegisterMaker(PaintTextures.Prefix, PaintTextures.Make);
+        library.RegisterMaker(HelmetTextures.Prefix, HelmetTextures.Make);
+        library.RegisterMaker(ScoreboardTexture.Prefix, ScoreboardTexture.Make);
+        ModelTextures.Register(library);
+        TrackTextures.Register(library);
+    }
+
+    /// <summary>The helmet texture name for a helmet number: "HELMET_" and the number in two digits.</summary>
+    public static string HelmetName(int helmetNumber) => HelmetTextures.NameOf(helmetNumber);
+
+    /// <summary>The paint texture name for a livery name.</summary>
+    public static string PaintName(string liveryName) => PaintTextures.Prefix + liveryName;
+}

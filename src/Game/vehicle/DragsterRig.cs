@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The physical base of a player's dragster: a 500 kg body, its collision box, four ray-cast
+/// wheels and the controller with the template values the tuning is made for (see content/README.md,
+/// "Power tuning"). The car's origin is on the ground under the rear axle, its nose along +z. The
+/// models dress this base; the car's look does not change how it drives.
+/// </summary>
+public static class DragsterRig
+{
+    public const float Mass = 500f;
+    /// <summary>
+    /// Pitch, yaw and roll inertia, far above what a 500 kg box would give. The car's random yaw and
+    /// roll kicks are torques of tens of thousands of N·m; against this inertia they make the car
+    /// wander off line by some metres over a run (the driver has to steer) instead of spinning it.
+    /// </summary>
+    public static readonly Vector3 Inertia = new(200000f, 200000f, 20000f);
+    public static readonly Vector3 CenterOfMass = new(0f, 0.35f, 1.2f);
+    public const float Wheelbase = 5.3f;
+    public const float RearRadius = 0.45f, RearTrack = 0.5f;
+    public const float FrontRadius = 0.225f, FrontTrack = 0.4f;
+    public const float SuspensionTravel = 0.1f, Spring = 40000f, Damper = 3500f;
+    /// <summary>Forward drag of the tuning: with 500 kg it sets the top speed and the distance scale.</summary>
+    public static readonly Vector3 DragMultiplier = new(2f, 5f, 0.2f);
+    /// <summary>About one fresh set of kicks in a run of some 300 racing frames.</summary>
+    public const int CrazynessResurgence = 300;
+
+    /// <summary>Builds the base car: body, collision box, wheels, centre-of-mass marker and its components.</summary>
+    public static GameObject Build(string name = "dragster")
+    {
+        var root = new GameObject(name);
+        var body = Child(root, "body collider", new Vector3(0, 0.55f, 2.4f));
+        body.AddComponent<BoxCollider>().size = new Vector3(0.9f, 0.5f, 6.4f);
+        Child(root, DragsterPartNames.CenterOfMass, CenterOfMass);
+        for (int i = 0; i < 4; i++)
+        {
+            bool front = i < 2;
+            float radius = front ? FrontRadius : RearRadius;
+            float x = (front ? FrontTrack : RearTrack) * (i % 2 == 0 ? -1 : 1);
+            // The mount sits where the spring carries the wheel's share of the car at rest.
+            var wheel = Child(root, DragsterPartNames.WheelColliders[i], new Vector3(x, radius + 0.02f, front ? Wheelbase : 0));
+            var collider = wheel.AddComponent<WheelCollider>();
+            collider.radius = radius;
+            collider.suspensionDistance = SuspensionTravel;
+            collider.spring = Spring;
+            collider.damper = Damper;
+            collider.targetPosition = 0.5f;
+        }
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = Mass;
+        rb.inertiaTensor = Inertia;
+        rb.angularDrag = 0.05f;
+        root.AddComponent<soundController>();
+        root.AddComponent<CrashController>();
+        var car = root.AddComponent<vehicleControllerScript>();
+        root.AddComponent<DragsterWheelEffects>();
+        car.dragMultiplier = DragMultiplier;
+        car.crazynessResurgence = CrazynessResurgence;
+        return root;
+    }
+
+    static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, keepWorld: false);
+        go.transform.localPosition = localPosition;
+        return go;
+    }
+}
