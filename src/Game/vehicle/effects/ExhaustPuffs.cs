@@ -12,7 +12,7 @@ public static class ExhaustPuffs
     /// <summary>The puff emitter, first under the engine model's "smokePoints" group, where the cars look for it.</summary>
     public static ParticleSystem AddEmitter(Transform smokePoints)
     {
-        var emitter = SkidmarksBuilder.Emitter(smokePoints, "exhaust smoke", capacity: 200, sizeMultiplier: 1f, drag: 12f);
+        var emitter = SkidmarksBuilder.Emitter(smokePoints, "exhaust smoke", capacity: 200, sizeMultiplier: 1f, drag: 20f);
         emitter.gravityModifier = -0.02f;
         return emitter;
     }
