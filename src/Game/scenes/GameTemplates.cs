@@ -73,6 +73,7 @@ public static class GameTemplates
         ground.transform.SetParent(root.transform, keepWorld: false);
         ground.AddComponent<PlaneCollider>();
         TrackSensors.Build(parts, root.AddComponent<trackInit>());
+        SkidmarksBuilder.Build(root.transform);
         return root;
     }
 }

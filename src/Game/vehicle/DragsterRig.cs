@@ -56,6 +56,7 @@ public static class DragsterRig
         root.AddComponent<soundController>();
         root.AddComponent<CrashController>();
         var car = root.AddComponent<vehicleControllerScript>();
+        root.AddComponent<DragsterWheelEffects>();
         car.dragMultiplier = DragMultiplier;
         car.crazynessResurgence = CrazynessResurgence;
         return root;
