@@ -21,6 +21,7 @@ public sealed class DragRacerGame : IGame
     {
         var content = GameContent.Load(ContentDirectory);
         Content = content;
+        SoundSynth.RegisterAll(runtime.Audio);
         GameTemplates.Register(runtime, content);
         content.ResolveTemplates(runtime.Templates);
         runtime.Scenes.Register(LoaderScene, LoaderSceneBuilder.Build);

@@ -3,9 +3,10 @@ using Engine.UI;
 
 public partial class UIManager
 {
-    public Menu? mainMenu, tracksMenu, garageMenu, loadingMenu, exitGameMenu, purchaseConfirmationMenu,
+    public Menu? mainMenu, tracksMenu, garageMenu, loadingMenu, exitGameMenu,
         tutorialPopup, playGameServicesMenu, deeplinkPopup, cashMenu;
     public SteeringChoicePopup? steeringChoicePopup;
+    public PurchaseConfirmationMenu? purchaseConfirmationMenu;
     public PauseMenuController? pauseMenu;
     public HUDMenuController? HUDMenu;
     public RacingStatsMenu? racingStatsMenu;

@@ -19,13 +19,7 @@ public static class DragsterModel
     /// </summary>
     public static BaseCarParts BuildBase(Transform parent)
     {
-        var chute = ParachuteModel.Build(parent, DragsterDimensions.ParachuteMount, new Color(0.8f, 0.08f, 0.06f));
-        var lightObject = Child(parent, "flame light", DragsterDimensions.EngineMount + new Vector3(0, 0.9f, 0.3f));
-        var light = lightObject.AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = BaseCarParts.FlameLightRed;
-        light.intensity = 0;
-        light.range = 8f;
+        var (chute, light) = BuildFittings(parent);
         string[] corners = ["FL", "FR", "RL", "RR"];
         var colliders = corners.Select((c, i) => Child(parent, "wheel collider " + c, DragsterDimensions.WheelCentre(i)).transform).ToArray();
         return new BaseCarParts
@@ -35,6 +29,18 @@ public static class DragsterModel
             BodyCollider = Child(parent, "body collider", DragsterDimensions.BodyCentre).transform,
             Markers = CarMarkers.Build(parent),
         };
+    }
+
+    /// <summary>What the base car carries whatever its parts: the chute and the (dark) flame light.</summary>
+    public static (ParachuteParts Chute, Light FlameLight) BuildFittings(Transform parent)
+    {
+        var chute = ParachuteModel.Build(parent, DragsterDimensions.ParachuteMount, new Color(0.8f, 0.08f, 0.06f));
+        var light = Child(parent, "flame light", DragsterDimensions.EngineMount + new Vector3(0, 0.9f, 0.3f)).AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = BaseCarParts.FlameLightRed;
+        light.intensity = 0;
+        light.range = 8f;
+        return (chute, light);
     }
 
     /// <summary>The chassis of a stage under <paramref name="parent"/> (see <see cref="ChassisModel.Build"/>).</summary>

@@ -5,4 +5,7 @@ public class lightTree_controller : Component
 {
     /// <summary>Moves the tree to its mount for the camera mode.</summary>
     public void setPosition(int camMode) { }
+
+    /// <summary>All lamps off, ready for the next race.</summary>
+    public void reset() { }
 }

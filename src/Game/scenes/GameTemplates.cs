@@ -1,3 +1,4 @@
+using DragRacer.Models;
 using System.Numerics;
 using Engine;
 
@@ -17,39 +18,49 @@ public static class GameTemplates
     public static void Register(Runtime runtime, GameContent content)
     {
         var lib = runtime.Templates;
-        lib.Register(GameManager.PlayerTemplatePath, () => BuildCar("sp player", new Color(0.85f, 0.1f, 0.1f), player: true));
-        lib.Register(CpuCarPath, () => BuildCar("cpu opponent", new Color(0.1f, 0.3f, 0.85f), player: false));
+        lib.Register(GameManager.PlayerTemplatePath, () => BuildCar("sp player", player: true));
+        lib.Register(CpuCarPath, () => BuildCar("cpu opponent", player: false));
         foreach (var item in content.inventory[(int)itemCategory.track].items)
             if (item.prefabPath.Length > 0)
             {
                 string name = item.name;
                 lib.Register(item.prefabPath, () => BuildTrack(name));
             }
-        foreach (var category in new[] { itemCategory.engine, itemCategory.chassis, itemCategory.tire })
-            foreach (var item in content.inventory[(int)category].items)
-                if (item.prefabPath.Length > 0)
-                {
-                    string path = item.prefabPath;
-                    lib.Register(path, () => new GameObject(path[(path.LastIndexOf('/') + 1)..]));
-                }
+        PartTemplates.Register(lib, content);
     }
 
-    static GameObject BuildCar(string name, Color paint, bool player)
+    static GameObject BuildCar(string name, bool player)
     {
-        // The player's car stands on the dragster base: body, wheels and controller.
+        // The player's car stands on the dragster base: body, wheels and controller. Its look is
+        // the chassis, engine and tyre models the game manager fits for the car's stages.
         var root = player ? DragsterRig.Build(name) : new GameObject(name);
-        var body = new MeshBuilder();
-        body.Box(new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.35f, 5.5f), bevel: 0.05f);
-        AddPart(root.transform, "body", body.ToMesh("car body"), new Material(paint, "paint") { specular = 0.8f, reflectivity = 0.3f });
-        if (!player)
+        if (player) DragsterModel.BuildFittings(root.transform);
+        if (player) GiveSounds(root.GetComponent<soundController>()!);
+        else
         {
-            root.AddComponent<NPC_VehicleController>();
-            root.AddComponent<soundController>();
-            root.AddComponent<CrashController>();
+            var npc = root.AddComponent<NPC_VehicleController>();
+            var sound = root.AddComponent<NPC_soundController>();
+            var audio = Runtime.Current.Audio;
+            sound.takeOffSound = audio.GetClip(SoundNames.TakeOff);
+            sound.revSound = audio.GetClip(SoundNames.Rev);
+            sound.crashSound = audio.GetClip(SoundNames.Crash);
+            npc.sound = sound;
+            root.AddComponent<NPC_CrashController>();
         }
         // The cameras find their follow points on the player's car only.
         if (player) CameraMarkers.AddToCar(root);
         return root;
+    }
+
+    static void GiveSounds(soundController sound)
+    {
+        var audio = Runtime.Current.Audio;
+        sound.takeOffSound = audio.GetClip(SoundNames.TakeOff);
+        sound.revSound = audio.GetClip(SoundNames.Rev);
+        sound.crashSound = audio.GetClip(SoundNames.Crash);
+        sound.smallCrashSound = audio.GetClip(SoundNames.SmallCrash);
+        sound.burnoutSound = audio.GetClip(SoundNames.Burnout);
+        sound.winFinalCheer = audio.GetClip(SoundNames.Win);
     }
 
     static GameObject BuildTrack(string name)

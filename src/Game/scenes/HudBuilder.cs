@@ -47,7 +47,7 @@ public static partial class HudBuilder
         hud.blueprintingBtnSprites = [HudSprites.BlueprintSprite, HudSprites.BlueprintBoughtSprite];
         // The rewarded-ad offer fills this button in; here it is only placed.
         hud.doublePrizeBtn = UIStyle.At(UIStyle.Button("Double Prize Button", root, new Vector2(330, 96), "2X PRIZE", UIStyle.Accent, null, 34),
-            new Vector2(0, 1), new Vector2(40, -280), new Vector2(330, 96)).gameObject;
+            new Vector2(0, 1), new Vector2(40, -280), new Vector2(330, 96)).gameObject.AddComponent<DoublePrizeButton>();
 
         BuildBurnoutGauge(ui, root);
         BuildFeedback(ui, root);

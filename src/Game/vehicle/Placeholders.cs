@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 
 // Entry points of the car components that the game manager calls while spawning. The vehicle
@@ -8,15 +9,23 @@ using Engine;
 public class NPC_VehicleController : Component
 {
     public Transform? sp;
+    public float wheelRadius = 0.4f;
+    public float throttle;
+    public Wheel[] wheels = [new(), new(), new(), new()];
+    public float baseEnginePower = 4.843421f;
+    public float enginePower;
+    public float reactionTime;
+    public float maxSpeed;
+    public GameObject? flames;
+    public Vector3 FlamesScale;
+    public Transform? liveryPart, helmetPart;
+    public NPC_soundController? sound;
+
     public virtual void init() { }
     public virtual void setFinishLine() { }
     public virtual void setDifficulty() { }
-    /// <summary>Paints the CPU driver's helmet with the named texture.</summary>
-    public virtual void setHelmet(string textureName) { }
+    public virtual void SetupGears() { }
+    public virtual void initFlameSprites() { }
+    public virtual IEnumerator setHelmet(string textureName) { yield break; }
+    public virtual IEnumerator resetVehicle(float delay) { yield break; }
 }
-
-/// <summary>Engine, take-off, burnout, crash and win sounds of one car.</summary>
-public class soundController : Component { }
-
-/// <summary>Crash contacts and sparks of one car.</summary>
-public class CrashController : Component { }
