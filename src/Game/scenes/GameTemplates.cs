@@ -11,9 +11,9 @@ public static class GameTemplates
 {
     public const string CpuCarPath = "Vehicles/Bases/cpu opponent";
     /// <summary>Half the distance between the two lanes' centre lines.</summary>
-    public const float LaneOffset = 3f;
-    /// <summary>Distance from the start line to the finish line: a quarter mile.</summary>
-    public const float StripLength = 402.3f;
+    public const float LaneOffset = TrackLayout.LaneCentreX;
+    /// <summary>Distance from the stage beam to the finish line: a quarter mile.</summary>
+    public const float StripLength = TrackLayout.StripLength;
 
     public static void Register(Runtime runtime, GameContent content)
     {
@@ -66,25 +66,15 @@ public static class GameTemplates
     static GameObject BuildTrack(string name)
     {
         var root = new GameObject(name);
-        var strip = new MeshBuilder();
-        strip.Box(new Vector3(0, -0.05f, 250), new Vector3(4 * LaneOffset + 2, 0.1f, 700));
-        AddPart(root.transform, "strip", strip.ToMesh("strip"), new Material(new Color(0.22f, 0.22f, 0.24f), "asphalt") { specular = 0.05f });
+        var parts = TrackModel.Build(root.transform, name);
+        root.AddComponent<TrackEnvironment>();
         // The ground the cars' wheels stand on, beyond the end of the strip too.
         var ground = new GameObject("ground");
         ground.transform.SetParent(root.transform, keepWorld: false);
         ground.AddComponent<PlaneCollider>();
         var init = root.AddComponent<trackInit>();
-        for (int lane = 1; lane <= 2; lane++)
-        {
-            var spawn = new GameObject($"spawn lane {lane}");
-            spawn.transform.SetParent(root.transform);
-            spawn.transform.localPosition = new Vector3(lane == 1 ? -LaneOffset : LaneOffset, 0, 0);
-            init.spawnPoint[lane] = spawn.transform;
-        }
-        var finish = new GameObject(vehicleControllerScript.FinishLineName);
-        finish.transform.SetParent(root.transform, keepWorld: false);
-        finish.transform.localPosition = new Vector3(0, 0, StripLength);
-        CameraMarkers.AddToTrack(root, StripLength);
+        for (int slot = 0; slot < parts.SpawnPoints.Count && slot < init.spawnPoint.Length; slot++)
+            init.spawnPoint[slot] = parts.SpawnPoints[slot];
         return root;
     }
 
