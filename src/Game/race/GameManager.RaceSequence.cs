@@ -35,7 +35,7 @@ public partial class GameManager
         ui?.HUDMenu?.Open();
         ui?.SetBurnoutBar(0);
         Opponent = inventory[(int)itemCategory.track].items[trackID].opponents[currentOpponentId];
-        if (ui != null) ui.StartCoroutine(ui.showRaceInfo_SP_start());
+        ui?.showRaceInfo_SP_start();
         if (tutorial) ui?.racingStatsMenu?.tutorialA?.SetActive(true);
         if (!guidedTutorial) ui?.header?.OpenInRacingMode();
         despawnCPUvehicle();

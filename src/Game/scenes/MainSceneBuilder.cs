@@ -23,7 +23,7 @@ public static class MainSceneBuilder
         options.transform.SetParent(uiGo.transform);
         ui.optionsMenu = options.AddComponent<UIOptionsMenu>();
         options.SetActive(false);
-        ui.header = uiGo.AddComponent<HeaderMenuController>();
+        HudBuilder.Build(ui, content);
 
         var tree = LightTreeLamps.Build(content.lightTree);
 
@@ -32,6 +32,7 @@ public static class MainSceneBuilder
         gm.ui = ui;
         gm.lightTree = tree;
         gm.cam = cams;
+        ui.cam = cams;
         gm.cam00controller = cams.smoothFollowCam;
         gm.inventory = content.inventory;
         gm.storeLiveries = content.storeLiveries;

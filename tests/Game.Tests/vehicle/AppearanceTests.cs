@@ -95,6 +95,8 @@ public class AppearanceTests
     {
         using var strip = new DragStrip();
         var car = strip.SpawnRaceCar();
+        // The spawn painted the player's own helmet first.
+        strip.Host.RunFrames(1);
         car.setHelmet(vehicleControllerScript.HelmetTextureName(7));
         strip.Host.RunFrames(1);
         Assert.Equal("HELMET_07", TestCar.MaterialOf(car.helmetPart!).texture);
