@@ -31,9 +31,15 @@ public static class GameLauncher
 
     static int RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir)
     {
-        // The window backend lands with the desktop renderer.
-        Console.Error.WriteLine("The window is not available in this build; use --headless.");
-        return 4;
+        using var desktop = new Engine.Desktop.DesktopHost(new Engine.Desktop.DesktopOptions
+        {
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            Prepare = runtime => Prepare(runtime, options, dataDir),
+        });
+        desktop.Run(game);
+        desktop.Runtime.Preferences.Save();
+        return 0;
     }
 
     /// <summary>Objects that steer the game from the command line; they outlive scene loads.</summary>

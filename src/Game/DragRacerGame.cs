@@ -21,6 +21,9 @@ public sealed class DragRacerGame : IGame
     {
         var content = GameContent.Load(ContentDirectory);
         Content = content;
+        SoundSynth.RegisterAll(runtime.Audio);
+        var liveries = content.inventory[(int)itemCategory.livery].items.Select(i => i.name).ToArray();
+        DragRacer.Models.GameTextures.Register(runtime.Render.Textures, liveries);
         GameTemplates.Register(runtime, content);
         content.ResolveTemplates(runtime.Templates);
         runtime.Scenes.Register(LoaderScene, LoaderSceneBuilder.Build);

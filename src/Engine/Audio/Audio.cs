@@ -87,6 +87,17 @@ public sealed class AudioSource : Component
     public AudioClip? clip;
     public bool loop;
     public bool playOnAwake;
+    /// <summary>Distance within which the source plays at full volume (kept for 3D sound).</summary>
+    public float minDistance = 1f;
+
+    // One-shots follow the source's volume and stop with it.
+    readonly List<(object? Voice, float Scale, double EndsAt)> oneShots = new();
+
+    /// <summary>One-shots started on this source that have not yet run out or been stopped.</summary>
+    public int oneShotsPlaying
+    {
+        get { PruneOneShots(); return oneShots.Count; }
+    }
 
     public float volume { get => vol; set { vol = MathUtil.Clamp01(value); Refresh(); } }
     public float pitch { get => pit; set { pit = Math.Clamp(value, 0.05f, 4f); Refresh(); } }
@@ -113,14 +124,25 @@ public sealed class AudioSource : Component
 
     public void PlayOneShot(AudioClip c, float volumeScale = 1f)
     {
-        Sys.Device.Play(c, false, EffectiveVolume * volumeScale, 1f);
+        PruneOneShots();
+        var v = Sys.Device.Play(c, false, EffectiveVolume * volumeScale, 1f);
+        oneShots.Add((v, volumeScale, Runtime.Current.Clock.UnscaledTime + c.length));
     }
 
+    /// <summary>Stops the clip and every one-shot of this source.</summary>
     public void Stop()
     {
         if (voice != null) Sys.Device.Stop(voice);
         voice = null;
         playing = false;
+        foreach (var o in oneShots) if (o.Voice != null) Sys.Device.Stop(o.Voice);
+        oneShots.Clear();
+    }
+
+    void PruneOneShots()
+    {
+        double now = Runtime.Current.Clock.UnscaledTime;
+        oneShots.RemoveAll(o => o.EndsAt <= now);
     }
 
     float EffectiveVolume => Sys.ListenerPaused ? 0f : vol * Sys.MasterVolume;
@@ -128,6 +150,7 @@ public sealed class AudioSource : Component
     internal void Refresh()
     {
         if (voice != null) Sys.Device.Update(voice, EffectiveVolume, pit);
+        foreach (var o in oneShots) if (o.Voice != null) Sys.Device.Update(o.Voice, EffectiveVolume * o.Scale, 1f);
     }
 
     protected internal override void OnDestroy()

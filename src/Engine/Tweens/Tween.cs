@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum Ease { Linear, InQuad, OutQuad, InOutQuad, OutBack }
+public enum Ease { Linear, InQuad, OutQuad, InOutQuad, OutBack, OutCubic }
 public enum LoopType { Restart, Yoyo }
 
 /// <summary>
@@ -139,6 +139,7 @@ public class Tween
             Ease.InQuad => t * t,
             Ease.OutQuad => t * (2 - t),
             Ease.InOutQuad => t < 0.5f ? 2 * t * t : -1 + (4 - 2 * t) * t,
+            Ease.OutCubic => 1 - MathF.Pow(1 - t, 3),
             Ease.OutBack => 1 + 2.70158f * MathF.Pow(t - 1, 3) + 1.70158f * MathF.Pow(t - 1, 2),
             _ => t,
         };

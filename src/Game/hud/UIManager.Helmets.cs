@@ -22,7 +22,7 @@ public partial class UIManager
         var gm = GM;
         if (gm?.Opponent == null) return;
         string? name = ShowHelmet(gm.Opponent.helmetID, gm.player.laneId != 1);
-        if (name != null) gm.NPCvehicle?.setHelmet("HELMET_" + name);
+        if (name != null && gm.NPCvehicle != null) gm.NPCvehicle.StartCoroutine(gm.NPCvehicle.setHelmet("HELMET_" + name));
     }
 
     public void refreshPlayerHelmetMP()

@@ -8,10 +8,10 @@ public partial class UIManager
     public GarageMenu? garageMenu;
     public LoadingMenu? loadingMenu;
     public ExitGameMenu? exitGameMenu;
-    public PurchaseConfirmationMenu? purchaseConfirmationMenu;
     public TutorialPopup? tutorialPopup;
     public Menu? playGameServicesMenu, deeplinkPopup, cashMenu;
     public SteeringChoicePopup? steeringChoicePopup;
+    public PurchaseConfirmationMenu? purchaseConfirmationMenu;
     public PauseMenuController? pauseMenu;
     public HUDMenuController? HUDMenu;
     public RacingStatsMenu? racingStatsMenu;

@@ -41,8 +41,8 @@ public partial class UIManager
         joinRaceButton?.SetActive(false);
 
         refreshBluepritingUI();
-        HUDMenu?.doublePrizeBtn?.SetActive(true);
-        HUDMenu?.doublePrizeBtn?.SendMessage("Refresh");
+        HUDMenu?.doublePrizeBtn?.gameObject.SetActive(true);
+        HUDMenu?.doublePrizeBtn?.gameObject.SendMessage("Refresh");
         HUDMenu?.SetActiveBlueprintingBtn(true);
 
         HUDMenu?.vehicleInput?.Close();

@@ -41,7 +41,7 @@ public partial class UIManager
         header?.SetTutorialMode(true);
         header?.gameObject.SetActive(false);
         HUDMenu?.SetActiveBlueprintingBtn(false);
-        HUDMenu?.doublePrizeBtn?.SetActive(false);
+        HUDMenu?.doublePrizeBtn?.Hide();
         HUDMenu?.Close();
         if (steeringChoicePopup != null)
         {
@@ -70,6 +70,13 @@ public partial class UIManager
         tutorialPopup.SetTutorialStage(2);
         tutorialPopup.OnClose = GuidedTutorialMainMenuStage;
         tutorialPopup.Open();
+    }
+
+    /// <summary>The first green lamp of the light tree's lane-1 column, where the tutorial's arrow points at the start.</summary>
+    public Transform? FirstOpponentGreenLamp()
+    {
+        var lamps = GM?.lightTree?._P2green;
+        return lamps is { Length: > 0 } ? lamps[0].transform : null;
     }
 
     public void GuidedTutorialMainMenuStage()

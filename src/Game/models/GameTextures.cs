@@ -8,9 +8,11 @@ namespace DragRacer.Models;
 /// </summary>
 public static class GameTextures
 {
-    public static void Register(TextureLibrary library)
+    /// <param name="liveryNames">The liveries that have a paint; without a list, any name gets one.</param>
+    public static void Register(TextureLibrary library, IReadOnlyCollection<string>? liveryNames = null)
     {
-        library.RegisterMaker(PaintTextures.Prefix, PaintTextures.Make);
+        var paints = liveryNames == null ? null : new HashSet<string>(liveryNames.Select(PaintName), StringComparer.Ordinal);
+        library.RegisterMaker(PaintTextures.Prefix, name => paints == null || paints.Contains(name) ? PaintTextures.Make(name) : null);
         library.RegisterMaker(HelmetTextures.Prefix, HelmetTextures.Make);
         library.RegisterMaker(ScoreboardTexture.Prefix, ScoreboardTexture.Make);
         ModelTextures.Register(library);

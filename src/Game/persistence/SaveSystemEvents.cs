@@ -209,12 +209,7 @@ public class SaveSystemEvents
         if (Prefs.GetInt(FIRST_RUN_V113_KEY) != 0) return;
         Log.Info("first run on v1.13");
         Prefs.SetInt(FIRST_RUN_V113_KEY, 1);
-        foreach (var c in new[] { itemCategory.engine, itemCategory.chassis, itemCategory.tire })
-        {
-            var items = m.inventory[(int)c].items;
-            for (int i = items.Length - 1; i >= 0; i--)
-                if (items[i].purchased) { m.player.upgradeStages[(int)c] = i; break; }
-        }
+        m.SelectHighestAvailableUpgrades();
     }
 
     static void ForEachItem(GameManager m, Action<string, Item> visit)

@@ -1,3 +1,4 @@
+using DragRacer.Models;
 using System.Numerics;
 using Engine;
 
@@ -10,79 +11,69 @@ public static class GameTemplates
 {
     public const string CpuCarPath = "Vehicles/Bases/cpu opponent";
     /// <summary>Half the distance between the two lanes' centre lines.</summary>
-    public const float LaneOffset = 3f;
-    /// <summary>Distance from the start line to the finish line: a quarter mile.</summary>
-    public const float StripLength = 402.3f;
+    public const float LaneOffset = TrackLayout.LaneCentreX;
+    /// <summary>Distance from the stage beam to the finish line: a quarter mile.</summary>
+    public const float StripLength = TrackLayout.StripLength;
 
     public static void Register(Runtime runtime, GameContent content)
     {
         var lib = runtime.Templates;
-        lib.Register(GameManager.PlayerTemplatePath, () => BuildCar("sp player", new Color(0.85f, 0.1f, 0.1f), player: true));
-        lib.Register(CpuCarPath, () => BuildCar("cpu opponent", new Color(0.1f, 0.3f, 0.85f), player: false));
+        lib.Register(GameManager.PlayerTemplatePath, () => BuildCar("sp player", player: true));
+        lib.Register(CpuCarPath, () => BuildCar("cpu opponent", player: false));
         foreach (var item in content.inventory[(int)itemCategory.track].items)
             if (item.prefabPath.Length > 0)
             {
                 string name = item.name;
                 lib.Register(item.prefabPath, () => BuildTrack(name));
             }
-        foreach (var category in new[] { itemCategory.engine, itemCategory.chassis, itemCategory.tire })
-            foreach (var item in content.inventory[(int)category].items)
-                if (item.prefabPath.Length > 0)
-                {
-                    string path = item.prefabPath;
-                    lib.Register(path, () => new GameObject(path[(path.LastIndexOf('/') + 1)..]));
-                }
+        PartTemplates.Register(lib, content);
     }
 
-    static GameObject BuildCar(string name, Color paint, bool player)
+    static GameObject BuildCar(string name, bool player)
     {
-        // The player's car stands on the dragster base: body, wheels and controller.
+        // The player's car stands on the dragster base: body, wheels and controller. Its look is
+        // the chassis, engine and tyre models the game manager fits for the car's stages.
         var root = player ? DragsterRig.Build(name) : new GameObject(name);
-        var body = new MeshBuilder();
-        body.Box(new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.35f, 5.5f), bevel: 0.05f);
-        AddPart(root.transform, "body", body.ToMesh("car body"), new Material(paint, "paint") { specular = 0.8f, reflectivity = 0.3f });
-        if (!player)
+        if (player) DragsterModel.BuildFittings(root.transform);
+        if (player) GiveSounds(root.GetComponent<soundController>()!);
+        else
         {
-            root.AddComponent<NPC_VehicleController>();
-            root.AddComponent<soundController>();
-            root.AddComponent<CrashController>();
+            var npc = CarRig.FitCpuCar(root);
+            var sound = root.AddComponent<NPC_soundController>();
+            var audio = Runtime.Current.Audio;
+            sound.takeOffSound = audio.GetClip(SoundNames.TakeOff);
+            sound.revSound = audio.GetClip(SoundNames.Rev);
+            sound.crashSound = audio.GetClip(SoundNames.Crash);
+            npc.sound = sound;
+            root.AddComponent<NPC_CrashController>();
         }
+        CarRig.FitSensor(root, npc: !player);
         // The cameras find their follow points on the player's car only.
         if (player) CameraMarkers.AddToCar(root);
         return root;
     }
 
+    static void GiveSounds(soundController sound)
+    {
+        var audio = Runtime.Current.Audio;
+        sound.takeOffSound = audio.GetClip(SoundNames.TakeOff);
+        sound.revSound = audio.GetClip(SoundNames.Rev);
+        sound.crashSound = audio.GetClip(SoundNames.Crash);
+        sound.smallCrashSound = audio.GetClip(SoundNames.SmallCrash);
+        sound.burnoutSound = audio.GetClip(SoundNames.Burnout);
+        sound.winFinalCheer = audio.GetClip(SoundNames.Win);
+    }
+
     static GameObject BuildTrack(string name)
     {
         var root = new GameObject(name);
-        var strip = new MeshBuilder();
-        strip.Box(new Vector3(0, -0.05f, 250), new Vector3(4 * LaneOffset + 2, 0.1f, 700));
-        AddPart(root.transform, "strip", strip.ToMesh("strip"), new Material(new Color(0.22f, 0.22f, 0.24f), "asphalt") { specular = 0.05f });
+        var parts = TrackModel.Build(root.transform, name);
         // The ground the cars' wheels stand on, beyond the end of the strip too.
-        var ground = new GameObject("ground");
+        var ground = new GameObject("ground collider");
         ground.transform.SetParent(root.transform, keepWorld: false);
         ground.AddComponent<PlaneCollider>();
-        var init = root.AddComponent<trackInit>();
-        for (int lane = 1; lane <= 2; lane++)
-        {
-            var spawn = new GameObject($"spawn lane {lane}");
-            spawn.transform.SetParent(root.transform);
-            spawn.transform.localPosition = new Vector3(lane == 1 ? -LaneOffset : LaneOffset, 0, 0);
-            init.spawnPoint[lane] = spawn.transform;
-        }
-        var finish = new GameObject(vehicleControllerScript.FinishLineName);
-        finish.transform.SetParent(root.transform, keepWorld: false);
-        finish.transform.localPosition = new Vector3(0, 0, StripLength);
-        CameraMarkers.AddToTrack(root, StripLength);
+        TrackSensors.Build(parts, root.AddComponent<trackInit>());
+        SkidmarksBuilder.Build(root.transform);
         return root;
-    }
-
-    static void AddPart(Transform parent, string name, Mesh mesh, Material material)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent);
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
     }
 }

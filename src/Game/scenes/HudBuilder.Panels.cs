@@ -6,7 +6,7 @@ using PellorinKit.UI;
 
 public static partial class HudBuilder
 {
-    const float ColumnX = 470, RowHeight = 70;
+    const float ColumnX = 440, RowHeight = 70;
 
     static void BuildRaceInfo(UIManager ui, Canvas canvas, GameContent content)
     {
@@ -18,7 +18,7 @@ public static partial class HudBuilder
         ui.blackout.GetComponent<RectTransform>()!.Stretch();
         ui.blackout.SetActive(false);
 
-        var panel = UIStyle.At(UIStyle.Card("Info Panel", root, Vector2.Zero), new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(1400, 640));
+        var panel = UIStyle.At(UIStyle.Card("Info Panel", root, Vector2.Zero), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1440, 720));
         menu.infoPanel = panel.gameObject;
         ui.raceInfoUPPER[0] = UIStyle.At(UIStyle.Label("Round", panel, "", 44, bold: true), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(1200, 56));
         ui.raceInfoUPPER[1] = UIStyle.At(UIStyle.Label("Track", panel, "", 30, UIStyle.Muted), new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(1200, 40));
@@ -32,15 +32,15 @@ public static partial class HudBuilder
         ui.pulseAnimsRight = Pulses(ui.raceInfoPLAYER);
 
         ui.helmetAtlases = [HudSprites.Helmets(lib, content.inventory[(int)itemCategory.helmet].items.Select(i => i.helmetID))];
-        ui.helmetLeft = Helmet(panel, "Helmet Left", -ColumnX - 240);
-        ui.helmetRight = Helmet(panel, "Helmet Right", ColumnX + 240);
+        ui.helmetLeft = Helmet(panel, "Helmet Left", -ColumnX - 225);
+        ui.helmetRight = Helmet(panel, "Helmet Right", ColumnX + 225);
 
         var badges = HudSprites.Badges(lib);
         ui.winlose_left = Badge(panel, "Badge Left", -ColumnX, badges);
         ui.winlose_right = Badge(panel, "Badge Right", ColumnX, badges);
 
         menu.tapToContinueBtn = UIStyle.At(UIStyle.Button("Tap To Continue", panel, new Vector2(640, 100), "TAP TO CONTINUE", UIStyle.Accent, menu.OnTapToContinueBtn, 40),
-            new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(640, 100));
+            new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(640, 100));
         menu.tapToContinueBtn.gameObject.AddComponent<ButtonKeyBinding>().key = Key.Enter;
 
         menu.tutorialA = HelpCard(root, "Tutorial A", "HOLD THE GAS PEDAL (OR SPACE) TO DO A BURNOUT. LET GO IN THE GREEN ZONE FOR EXTRA POWER.", "NEXT", menu.OnTutorialABtn);
@@ -56,8 +56,13 @@ public static partial class HudBuilder
         {
             bool nameRow = i == 0;
             float y = -185 - i * RowHeight - (nameRow ? 0 : 12);
-            labels[i] = UIStyle.At(UIStyle.Label(name + " " + i, panel, "", nameRow ? 36 : size, nameRow ? UIStyle.Accent : colour, bold: true),
-                new Vector2(0.5f, 1), new Vector2(x, y), new Vector2(420, RowHeight));
+            var label = UIStyle.At(UIStyle.Label(name + " " + i, panel, "", nameRow ? 36 : size, nameRow ? UIStyle.Accent : colour, bold: true),
+                new Vector2(0.5f, 1), new Vector2(x, y), new Vector2(340, RowHeight));
+            // Long driver names shrink to their column rather than run into the helmet.
+            label.wrap = false;
+            label.autoSize = nameRow;
+            label.minFontSize = 22;
+            labels[i] = label;
         }
         return labels;
     }
@@ -77,7 +82,7 @@ public static partial class HudBuilder
 
     static UIImage Helmet(Component panel, string name, float x)
     {
-        var icon = UIStyle.At(UIFactory.Image(name, panel, Vector2.Zero, Color.White), new Vector2(0.5f, 1), new Vector2(x, -180), new Vector2(110, 110));
+        var icon = UIStyle.At(UIFactory.Image(name, panel, Vector2.Zero, Color.White), new Vector2(0.5f, 1), new Vector2(x, -175), new Vector2(90, 90));
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         return icon;
@@ -107,16 +112,16 @@ public static partial class HudBuilder
 
     static void BuildHints(UIManager ui, RectTransform root)
     {
-        ui.HintUpgrades = Hint(root, "Hint Upgrades", "SPEND YOUR CREDITS ON UPGRADES IN THE GARAGE", new Vector2(0.5f, 0.5f), new Vector2(0, 330));
-        ui.HintBlueprinting = Hint(root, "Hint Blueprinting", "A BLUEPRINTED ENGINE GIVES EXTRA POWER FOR ONE RACE", new Vector2(0, 1), new Vector2(400, -180));
+        ui.HintUpgrades = Hint(root, "Hint Upgrades", "SPEND YOUR CREDITS ON UPGRADES IN THE GARAGE", new Vector2(0.5f, 0), new Vector2(380, 160));
+        ui.HintBlueprinting = Hint(root, "Hint Blueprinting", "A BLUEPRINTED ENGINE GIVES EXTRA POWER FOR ONE RACE", new Vector2(0.5f, 0), new Vector2(-380, 160));
     }
 
     static GameObject Hint(RectTransform root, string name, string text, Vector2 anchor, Vector2 at)
     {
-        var card = UIStyle.At(UIStyle.Card(name, root, Vector2.Zero, UIStyle.Accent), anchor, at, new Vector2(760, 84));
+        var card = UIStyle.At(UIStyle.Card(name, root, Vector2.Zero, UIStyle.Accent), anchor, at, new Vector2(700, 84));
         card.raycastTarget = false;
         card.gameObject.AddComponent<UIScalePulse>().peakScale = 1.05f;
-        UIStyle.Label("Text", card, text, 28, UIStyle.Dark, bold: true);
+        UIStyle.Label("Text", card, text, 26, UIStyle.Dark, bold: true).autoSize = true;
         card.gameObject.SetActive(false);
         return card.gameObject;
     }

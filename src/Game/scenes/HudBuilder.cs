@@ -39,15 +39,15 @@ public static partial class HudBuilder
         hud.camButton.gameObject.AddComponent<ButtonKeyBinding>().key = Key.C;
 
         var bp = UIStyle.At(UIFactory.Image("Blueprint Button", root, Vector2.Zero, Color.White, HudSprites.BlueprintSprite),
-            new Vector2(0, 1), new Vector2(40, -150), new Vector2(330, 110));
+            new Vector2(0.5f, 0), new Vector2(-190, 40), new Vector2(340, 100));
         bp.type = ImageType.Simple;
         hud.blueprintBtn = bp.gameObject.AddComponent<UIButton>();
         hud.blueprintBtn.onClick.AddListener(hud.OnBlueprintBtn);
         hud.blueprintBtnText = UIStyle.Label("Text", bp, "BLUEPRINT ENGINE", 32, bold: true).gameObject;
         hud.blueprintingBtnSprites = [HudSprites.BlueprintSprite, HudSprites.BlueprintBoughtSprite];
         // The rewarded-ad offer fills this button in; here it is only placed.
-        hud.doublePrizeBtn = UIStyle.At(UIStyle.Button("Double Prize Button", root, new Vector2(330, 96), "2X PRIZE", UIStyle.Accent, null, 34),
-            new Vector2(0, 1), new Vector2(40, -280), new Vector2(330, 96)).gameObject;
+        hud.doublePrizeBtn = UIStyle.At(UIStyle.Button("Double Prize Button", root, new Vector2(340, 100), "2X PRIZE", UIStyle.Accent, null, 34),
+            new Vector2(0.5f, 0), new Vector2(190, 40), new Vector2(340, 100)).gameObject.AddComponent<DoublePrizeButton>();
 
         BuildBurnoutGauge(ui, root);
         BuildFeedback(ui, root);
@@ -110,7 +110,7 @@ public static partial class HudBuilder
         c.bar = bar.transform;
         c.indicator = UIFactory.Element("indicator", gauge, new Vector2(1, 1)).transform;
         c.percent = GaugeLabel(gauge, "percent", "00%", 0, 270, 40, UIStyle.Accent).transform;
-        c.tiretemp = GaugeLabel(gauge, "tiretemp", "TYRE TEMP", 0, -270, 26, UIStyle.Muted).transform;
+        c.tiretemp = GaugeLabel(gauge, "tiretemp", "TYRE", 0, -270, 26, UIStyle.Muted).transform;
         // Scale marks at 0, 0.4, 0.8 and 1 of the bar (0 %, 50 %, 100 %, 125 %), ending at their x.
         c.percent0 = Mark(gauge, "percent0", "0%", -230).transform;
         c.percent50 = Mark(gauge, "percent50", "50%", -46).transform;
@@ -124,7 +124,7 @@ public static partial class HudBuilder
     }
 
     static UILabel GaugeLabel(RectTransform gauge, string name, string text, float x, float y, float size, Color colour) =>
-        UIStyle.At(UIStyle.Label(name, gauge, text, size, colour, bold: true), new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(180, 44));
+        UIStyle.At(UIStyle.Label(name, gauge, text, size, colour, bold: true), new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(120, 44));
 
     static UILabel Mark(RectTransform gauge, string name, string text, float y) =>
         UIStyle.At(UIStyle.Label(name, gauge, text, 24, UIStyle.Muted, bold: true, align: TextAnchor.MiddleRight), new Vector2(1, 0.5f), new Vector2(0, y), new Vector2(90, 36));

@@ -21,8 +21,7 @@ public static class MainSceneBuilder
         var ui = uiGo.AddComponent<UIManager>();
         MenuBuilder.Build(ui, HudBuilder.Build(ui, content), content);
 
-        var treeGo = new GameObject("light tree");
-        var tree = treeGo.AddComponent<lightTree_controller>();
+        var tree = LightTreeLamps.Build(content.lightTree);
 
         var gmGo = new GameObject("Game Manager");
         var gm = gmGo.AddComponent<GameManager>();
@@ -42,7 +41,7 @@ public static class MainSceneBuilder
         gm.CPUprefab = Runtime.Current.Templates.Find(GameTemplates.CpuCarPath);
         gm.buySound = Runtime.Current.Audio.GetClip("purchase");
         gm.Matchmaker = gmGo.AddComponent<matchmaker>();
-        // The UI, the tree and the cameras live as long as the game manager.
-        foreach (var go in new[] { uiGo, treeGo, cams.gameObject, sun }) go.DontDestroyOnLoad();
+        // The UI, the cameras and the sun live as long as the game manager (the tree keeps itself).
+        foreach (var go in new[] { uiGo, cams.gameObject, sun }) go.DontDestroyOnLoad();
     }
 }

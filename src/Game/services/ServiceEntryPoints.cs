@@ -12,6 +12,19 @@ namespace Varnholt
     public static class GameServicesManager
     {
         public static void Init() { }
+
+        /// <summary>Posts the scores and achievements the last race earned.</summary>
+        public static void Report() { }
+    }
+
+    /// <summary>The store's review prompt, asked for once the player has won enough.</summary>
+    public static class AskForReview
+    {
+        /// <summary>Gets the prompt ready ahead of the moment it may be asked.</summary>
+        public static void TryPreload() { }
+
+        /// <summary>Asks when the player has won enough; true when the prompt was asked.</summary>
+        public static bool TryAskForReview(RaceType gameMode, int finalsWins) => false;
     }
 
     /// <summary>Remote configuration; started once the analytics service is ready.</summary>
@@ -40,6 +53,15 @@ namespace Varnholt.AdMonetisation
         public static bool active;
 
         public static void Init() { }
+    }
+
+    /// <summary>Full-screen ads between single-player races.</summary>
+    public sealed class InterstitialAdManager
+    {
+        public static InterstitialAdManager Instance { get; } = new();
+
+        /// <summary>Loads an ad ahead of the moment one may be shown.</summary>
+        public void LoadInterstitial() { }
     }
 }
 

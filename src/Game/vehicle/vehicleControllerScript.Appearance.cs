@@ -65,7 +65,7 @@ public partial class vehicleControllerScript
         int frame = VisualRandom.Next(0, FlameFrameCount);
         if (frame < flameFrames.Length)
             foreach (var sprite in flameSprites) sprite.material.textureOffset = flameFrames[frame];
-        if (!revSound) SoundControllerCalls.Rev(sound);
+        if (!revSound) sound?.rev();
         revSound = true;
     }
 

@@ -12,17 +12,17 @@ public partial class vehicleControllerScript
 
     public void playLaunchSound()
     {
-        SoundControllerCalls.TakeOff(sound);
+        sound?.takeOff();
         if (InMultiplayerRace) NetworkView?.RPC(nameof(playNetworkplayerLaunchSound), RpcTarget.Others);
     }
 
     public void playNetworkplayerBurnoutSound() => StartBurnoutSound();
 
-    public void playNetworkplayerLaunchSound() => SoundControllerCalls.TakeOff(sound);
+    public void playNetworkplayerLaunchSound() => sound?.takeOff();
 
     void StartBurnoutSound()
     {
-        if (sound != null && SoundControllerCalls.Burnout(sound) is { } routine) sound.StartCoroutine(routine);
+        if (sound != null) sound.StartCoroutine(sound.burnout());
     }
 
     /// <summary>Called on every pedal press and release.</summary>

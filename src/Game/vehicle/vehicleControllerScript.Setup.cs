@@ -59,7 +59,7 @@ public partial class vehicleControllerScript
         m = GameManager.Instance;
         if (localParts != null) Destroy(localParts);
         sound = GetComponent<soundController>();
-        SoundControllerCalls.MarkRemote(sound);
+        if (sound != null) sound.isRemoteVehicle = true;
         if (m == null) { Log.Error("No game manager for the network car"); return; }
         m.networkPlayer.controller = this;
 

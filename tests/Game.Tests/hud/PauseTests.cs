@@ -92,12 +92,14 @@ public class PauseTests
     }
 
     [Fact]
-    public void Restart_disqualifies_the_player_and_resumes()
+    public void Restart_counts_as_a_disqualification_that_sends_the_track_back_to_round_one()
     {
         using var race = new RaceHud();
+        int track = race.Manager.player.singleplayerSelectedTrack;
+        race.Manager.round[track] = 3;
         race.PressKey(Key.Escape);
         race.Tap(PauseButton(race, "Restart"));
-        Assert.True(race.Manager.player.isDisqualified);
+        Assert.Equal(1, race.Manager.round[track]);
         Assert.Equal(1f, Time.timeScale);
     }
 

@@ -35,7 +35,8 @@ public class RoleTests
         Assert.Equal("*SPAWN* single-player dragster", car.name);
         Assert.Equal(71.5264f, car.topSpeed, 3);
         Assert.Equal(0.3f, car.tiltMulitplier);
-        Assert.Equal(DragStrip.StripLength, car.finishLine - car.transform.position.Z, 2);
+        // The car rolls to the stage beam in its burnout; the quarter mile runs from there.
+        Assert.Equal(DragRacer.Models.TrackLayout.FinishZ - DragRacer.Models.TrackLayout.SpawnZ, car.finishLine - car.transform.position.Z, 2);
         Assert.Equal(4, car.wheels.Length);
         Assert.True(car.wheels[0].steerWheel && car.wheels[3].driveWheel);
     }
@@ -79,7 +80,7 @@ public class RoleTests
         strip.Host.RunFrames(1);
         // Parts the other device named that this one does not have fall back to the first entry.
         car.setupAsNetworkVehicle(99, -1, 2, 50, 12);
-        TestCar.FitFlames(car);
+        Assert.NotEmpty(car.flameSprites);
         strip.Host.RunFrames(1);
         Assert.Equal("*SPAWN* network-dragster", car.name);
         Assert.True(local.IsDestroyed);

@@ -10,7 +10,7 @@ public class HUDMenuController : Menu
     public GameObject? blueprintBtnText;
     /// <summary>[0] not bought, [1] bought.</summary>
     public string[] blueprintingBtnSprites = ["", ""];
-    public GameObject? doublePrizeBtn;
+    public DoublePrizeButton? doublePrizeBtn;
     public UIButton? camButton;
 
     public override void Init()

@@ -34,7 +34,7 @@ public class RacingStatsMenu : Menu
         var hud = ui?.HUDMenu;
         hud?.vehicleInput?.Open();
         hud?.SetActiveBlueprintingBtn(false);
-        hud?.doublePrizeBtn?.SetActive(false);
+        hud?.doublePrizeBtn?.Hide();
         Close();
     }
 

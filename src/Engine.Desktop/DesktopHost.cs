@@ -1,0 +1,103 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs a game's real main loop in a resizable window: each frame reads the mouse, keys and
+/// window size into the input, advances the world by the real time the last frame took, draws
+/// it and presents it. Closing the window quits the game; losing focus or being minimised is
+/// passed on to the game's components. <c>new DesktopHost(options).Run(game)</c>.
+/// </summary>
+public sealed class DesktopHost : GameHost
+{
+    readonly DesktopOptions options;
+    readonly InputMapper input = new();
+    FrameRenderer? renderer;
+    int appliedFrameRate = int.MinValue;
+
+    public DesktopHost(DesktopOptions? options = null) => this.options = options ?? new DesktopOptions();
+
+    public DesktopOptions Options => options;
+    public long FramesRun { get; private set; }
+
+    public void Run(IGame game)
+    {
+        OpenWindow();
+        try
+        {
+            Runtime.Audio.Device = options.Audio ? RaylibAudioDevice.Open() : new SilentAudioDevice();
+            renderer = new FrameRenderer(options.FontPath);
+            var draw = renderer.Draw;
+            Runtime.Draw = () => draw(Runtime);
+            input.Apply(Runtime.Input, 0f);
+            options.Prepare?.Invoke(Runtime);
+            Start(game);
+            Loop();
+        }
+        finally
+        {
+            // The application ends: every object gets its OnDestroy while the window still exists.
+            Runtime.Shutdown();
+            renderer?.Dispose();
+            renderer = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync && !options.Unthrottled) flags |= ConfigFlags.VSyncHint;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        using (X11Display.WaitUntilReachable(TimeSpan.FromSeconds(5)))
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open a window (is there a display? Under Linux without one, run through xvfb-run).");
+        GpuContext.NewWindow();
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    void Loop()
+    {
+        bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
+        int last = options.LastFrame;
+        while (!Runtime.QuitRequested)
+        {
+            if (Raylib.WindowShouldClose()) { Runtime.Quit(); break; }
+            ApplyFrameRate();
+            float dt = Raylib.GetFrameTime();
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                if (!focused) input.ReleaseAll(Runtime.Input);
+                Runtime.SendApplicationFocus(focused);
+            }
+            bool nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised) { minimised = nowMinimised; Runtime.SendApplicationPause(minimised); }
+            if (focused) input.Apply(Runtime.Input, dt);
+            else Runtime.Input.ScreenSize = InputMapper.WindowSize();
+
+            Raylib.BeginDrawing();
+            Runtime.Tick(dt);
+            FramesRun++;
+            bool done = last > 0 && FramesRun >= last;
+            if (done && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
+            Raylib.EndDrawing();
+            options.AfterFrame?.Invoke(this, FramesRun);
+            if (done) { Runtime.Quit(); break; }
+        }
+    }
+
+    void ApplyFrameRate()
+    {
+        int want = options.Unthrottled ? 0 : Math.Max(0, Runtime.TargetFrameRate);
+        if (want == appliedFrameRate) return;
+        appliedFrameRate = want;
+        Raylib.SetTargetFPS(want);
+    }
+}

@@ -1,0 +1,32 @@
+namespace Engine.Desktop;
+
+/// <summary>How the desktop host opens its window and how long it runs.</summary>
+public sealed class DesktopOptions
+{
+    public int Width = 1280;
+    public int Height = 720;
+    public string Title = "Drag Racer";
+    /// <summary>Quit after this many frames; null or 0 runs until the window closes or the game quits.</summary>
+    public int? MaxFrames;
+    /// <summary>Write a PNG here after <see cref="MaxFrames"/> frames (120 when not set), then quit.</summary>
+    public string? ScreenshotPath;
+    public bool VSync = true;
+    public bool Antialiasing = true;
+    /// <summary>Draw as fast as possible, ignoring vsync and the game's target frame rate (benchmarks).</summary>
+    public bool Unthrottled;
+    public bool Audio = true;
+    /// <summary>A TTF for all UI text instead of the one found in the font folders; one that fails to load falls back to Raylib's font.</summary>
+    public string? FontPath;
+    /// <summary>
+    /// Called once the world exists and before the game configures it: where the launcher sets
+    /// the data folder, the seed and the storage.
+    /// </summary>
+    public Action<Runtime>? Prepare;
+    /// <summary>Called after each frame has been presented, with the number of frames run so far.</summary>
+    public Action<DesktopHost, long>? AfterFrame;
+
+    public const int DefaultScreenshotFrames = 120;
+
+    /// <summary>The frame after which the host stops (0: never).</summary>
+    public int LastFrame => MaxFrames is int n and > 0 ? n : ScreenshotPath != null ? DefaultScreenshotFrames : 0;
+}

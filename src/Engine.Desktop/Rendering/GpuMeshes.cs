@@ -1,0 +1,120 @@
+using System.Numerics;
+using RMesh = Raylib_cs.Mesh;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>A mesh on the graphics card: triangles unrolled into plain vertex arrays.</summary>
+internal sealed class GpuMesh
+{
+    public RMesh Mesh;
+    public int Version, Generation, Capacity, VertexCount;
+    public bool Dynamic, HasColors;
+}
+
+/// <summary>
+/// Uploads meshes as unindexed triangle lists (so a mesh may have any number of vertices) on
+/// first use. A mesh whose <see cref="Mesh.Version"/> changes is rewritten in place when it
+/// still fits, else uploaded again with room to grow; skid marks rewrite theirs every frame.
+/// Texture coordinates and normals are taken as they are; a missing normal gets the face's.
+/// </summary>
+internal sealed unsafe class GpuMeshes : GpuCache<Mesh, GpuMesh>
+{
+    /// <summary>The device copy of the mesh, or null when it has no triangles to draw.</summary>
+    public GpuMesh? Get(Mesh mesh)
+    {
+        var g = mesh.DeviceHandle as GpuMesh;
+        if (g != null && g.Generation != GpuContext.Generation) g = null;
+        if (g != null && g.Version == mesh.Version) return g.VertexCount > 0 ? g : null;
+
+        int count = UsableIndexCount(mesh);
+        bool colors = mesh.colors != null && mesh.colors.Length >= mesh.vertices.Length;
+        if (g != null && g.Dynamic && count <= g.Capacity && colors == g.HasColors)
+        {
+            Fill(ref g.Mesh, mesh, count, colors);
+            UpdateBuffers(g, count);
+        }
+        else
+        {
+            if (g != null) { Free(g); }
+            bool dynamic = g != null; // changed once: expect it to change again
+            int capacity = dynamic ? Math.Max(count, (g!.Capacity * 3) / 2) : count;
+            if (capacity == 0) { mesh.DeviceHandle = g = new GpuMesh { Generation = GpuContext.Generation, Version = mesh.Version, Dynamic = dynamic }; return null; }
+            g = Upload(mesh, count, capacity, colors, dynamic);
+            mesh.DeviceHandle = g;
+            Track(mesh, g);
+        }
+        g.Version = mesh.Version;
+        g.VertexCount = count;
+        g.Mesh.VertexCount = count;
+        g.Mesh.TriangleCount = count / 3;
+        return count > 0 ? g : null;
+    }
+
+    static int UsableIndexCount(Mesh mesh) => Math.Max(0, Math.Min(mesh.IndexCount, mesh.triangles.Length)) / 3 * 3;
+
+    static GpuMesh Upload(Mesh mesh, int count, int capacity, bool colors, bool dynamic)
+    {
+        var m = new RMesh
+        {
+            VertexCount = capacity,
+            TriangleCount = capacity / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(capacity * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(capacity * 2 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(capacity * 3 * sizeof(float))),
+            Colors = colors ? (byte*)Raylib.MemAlloc((uint)(capacity * 4)) : null,
+        };
+        Fill(ref m, mesh, count, colors);
+        Raylib.UploadMesh(ref m, dynamic);
+        return new GpuMesh { Mesh = m, Capacity = capacity, Dynamic = dynamic, HasColors = colors, Generation = GpuContext.Generation };
+    }
+
+    static void UpdateBuffers(GpuMesh g, int count)
+    {
+        Raylib.UpdateMeshBuffer(g.Mesh, 0, g.Mesh.Vertices, count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(g.Mesh, 1, g.Mesh.TexCoords, count * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(g.Mesh, 2, g.Mesh.Normals, count * 3 * sizeof(float), 0);
+        if (g.HasColors) Raylib.UpdateMeshBuffer(g.Mesh, 3, g.Mesh.Colors, count * 4, 0);
+    }
+
+    /// <summary>Writes the triangles' corners into the arrays; an index out of range gives a point at the origin.</summary>
+    static void Fill(ref RMesh m, Mesh mesh, int count, bool colors)
+    {
+        var verts = mesh.vertices; var norms = mesh.normals; var uvs = mesh.uv; var cols = mesh.colors; var tris = mesh.triangles;
+        for (int t = 0; t < count; t += 3)
+        {
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            bool ok = (uint)a < (uint)verts.Length && (uint)b < (uint)verts.Length && (uint)c < (uint)verts.Length;
+            Vector3 face = Vector3.UnitY;
+            if (ok)
+            {
+                var n = Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]);
+                if (n.LengthSquared() > 1e-20f) face = Vector3.Normalize(n);
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int i = t + k, v = tris[i];
+                var p = ok ? verts[v] : Vector3.Zero;
+                var n = ok && v < norms.Length ? norms[v] : face;
+                var uv = ok && v < uvs.Length ? uvs[v] : Vector2.Zero;
+                m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+                m.Normals[i * 3] = n.X; m.Normals[i * 3 + 1] = n.Y; m.Normals[i * 3 + 2] = n.Z;
+                m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
+                if (colors)
+                {
+                    var col = ok ? cols![v] : Color.White;
+                    m.Colors[i * 4] = ToByte(col.r); m.Colors[i * 4 + 1] = ToByte(col.g);
+                    m.Colors[i * 4 + 2] = ToByte(col.b); m.Colors[i * 4 + 3] = ToByte(col.a);
+                }
+            }
+        }
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    protected override void Free(GpuMesh handle)
+    {
+        if (handle.Generation == GpuContext.Generation && handle.Mesh.VaoId != 0) Raylib.UnloadMesh(handle.Mesh);
+        handle.Mesh = default;
+    }
+}

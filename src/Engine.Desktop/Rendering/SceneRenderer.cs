@@ -1,0 +1,184 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws a <see cref="RenderWorld"/> through the main camera: the sky gradient, then opaque
+/// meshes, the strip meshes on them, transparent meshes from far to near with depth writes off,
+/// and the particles (<see cref="EffectsRenderer"/>). Allocates nothing per
+/// frame once every mesh and texture is on the card.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly LitShader shader = new();
+    readonly GpuMeshes meshes = new();
+    readonly GpuTextures textures;
+    readonly EffectsRenderer effects = new();
+    RMaterial material;
+    readonly List<(float Distance, MeshRenderer Renderer)> transparent = new();
+    readonly HashSet<string> missingTextures = new(StringComparer.Ordinal);
+    readonly Vector3[] pointPositions = new Vector3[LitShader.MaxPointLights];
+    readonly Vector3[] pointColors = new Vector3[LitShader.MaxPointLights];
+    readonly float[] pointRanges = new float[LitShader.MaxPointLights];
+    static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    public SceneRenderer(GpuTextures textures)
+    {
+        this.textures = textures;
+        material = Raylib.LoadMaterialDefault();
+        if (shader.IsReady) material.Shader = shader.Shader;
+        else Log.Warning("The scene shader did not compile; the scene is drawn unlit.");
+    }
+
+    public int MeshCount => meshes.Count;
+
+    public void Draw(RenderWorld world, int width, int height)
+    {
+        var camera = world.MainCamera;
+        if (camera == null) { Raylib.ClearBackground(RColor.Black); return; }
+        Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
+        var cameraToWorld = CameraMath.CameraToWorld(camera.transform);
+        float aspect = height > 0 ? width / (float)height : 1f;
+        DrawSky(world.Environment, camera, cameraToWorld, width, height);
+
+        var view = AxisConversion.GlView(cameraToWorld);
+        var projection = AxisConversion.GlProjection(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
+        BeginScene(view, projection);
+        var eye = camera.transform.position;
+        SetLights(world, eye);
+
+        transparent.Clear();
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.visible || r.mesh == null || !r.isActiveAndEnabled) continue;
+            if (r.material.transparent) { transparent.Add((Vector3.DistanceSquared(r.transform.position, eye), r)); continue; }
+            DrawOne(world, r);
+        }
+        effects.DrawStrips(world, eye);
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(FarthestFirst);
+            Rlgl.DisableDepthMask();
+            foreach (var (_, r) in transparent) DrawOne(world, r);
+            Rlgl.EnableDepthMask();
+        }
+        effects.DrawParticles(world, cameraToWorld);
+        EndScene();
+        meshes.Sweep();
+        textures.Sweep();
+    }
+
+    /// <summary>What Raylib's BeginMode3D does, with our own matrices and face culling.</summary>
+    static void BeginScene(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(AxisConversion.ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(AxisConversion.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(AxisConversion.CullGlFrontFaces ? 0 : 1); // 0: cull OpenGL's front faces
+    }
+
+    static void EndScene()
+    {
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1); // back to Raylib's own 2D winding
+    }
+
+    void SetLights(RenderWorld world, Vector3 eye)
+    {
+        var sunDir = new Vector3(0, -1, 0);
+        var sunRgb = Vector3.Zero;
+        bool haveSun = false;
+        int points = 0;
+        foreach (var light in world.Lights)
+        {
+            if (!light.isActiveAndEnabled) continue;
+            var rgb = LitShader.Rgb(light.color) * light.intensity;
+            if (light.type == LightType.Directional)
+            {
+                if (haveSun) continue;
+                haveSun = true;
+                sunDir = Vector3.Normalize(light.transform.forward);
+                sunRgb = rgb;
+                continue;
+            }
+            var pos = light.transform.position;
+            int slot;
+            if (points < LitShader.MaxPointLights) slot = points++;
+            else
+            {
+                // More lights than the shader takes: keep the ones nearest the eye.
+                slot = FarthestSlot(eye);
+                if (Vector3.DistanceSquared(pos, eye) >= Vector3.DistanceSquared(pointPositions[slot], eye)) continue;
+            }
+            pointPositions[slot] = pos; pointColors[slot] = rgb; pointRanges[slot] = MathF.Max(light.range, 0.01f);
+        }
+        shader.SetFrame(eye, world.Environment, sunDir, sunRgb, pointPositions.AsSpan(0, points), pointColors.AsSpan(0, points), pointRanges.AsSpan(0, points));
+    }
+
+    int FarthestSlot(Vector3 eye)
+    {
+        int best = 0;
+        for (int i = 1; i < LitShader.MaxPointLights; i++)
+            if (Vector3.DistanceSquared(pointPositions[i], eye) > Vector3.DistanceSquared(pointPositions[best], eye)) best = i;
+        return best;
+    }
+
+    void DrawOne(RenderWorld world, MeshRenderer r)
+    {
+        var gpu = meshes.Get(r.mesh!);
+        if (gpu == null) return;
+        var m = r.material;
+        shader.SetMaterial(m);
+        material.Maps[0].Texture = TextureFor(world, m.texture);
+        material.Maps[0].Color = RColor.White;
+        if (m.doubleSided) { Rlgl.DisableBackfaceCulling(); }
+        Raylib.DrawMesh(gpu.Mesh, material, AxisConversion.ToRaylib(r.transform.LocalToWorld));
+        if (m.doubleSided) { Rlgl.EnableBackfaceCulling(); }
+    }
+
+    Texture2D TextureFor(RenderWorld world, string? name)
+    {
+        if (name == null) return textures.White;
+        var image = world.Textures.Get(name);
+        if (image != null) return textures.Get(image);
+        if (missingTextures.Add(name)) Log.Warning($"No texture named \"{name}\"; drawn without it.");
+        return textures.White;
+    }
+
+    /// <summary>A vertical gradient from the sky's top to the horizon line the camera sees, fog colour below.</summary>
+    static void DrawSky(Environment3D env, Camera camera, Matrix4x4 cameraToWorld, int width, int height)
+    {
+        var forward = Vector3.TransformNormal(Vector3.UnitZ, cameraToWorld);
+        float pitchUp = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        float halfFov = camera.fieldOfView * MathUtil.Deg2Rad * 0.5f;
+        float horizon = height * 0.5f * (1f + MathF.Tan(pitchUp) / MathF.Tan(halfFov));
+        int h = (int)Math.Clamp(horizon, 0, height);
+        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, ToRaylib(env.skyTop), ToRaylib(env.skyHorizon));
+        if (h < height) Raylib.DrawRectangle(0, h, width, height - h, ToRaylib(env.fog));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public static RColor ToRaylib(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+    static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    public void Dispose()
+    {
+        effects.Dispose();
+        meshes.Dispose();
+        // The material's shader is ours and freed below; only its map array is Raylib's.
+        Raylib.MemFree(material.Maps);
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,166 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using PellorinKit.SaveSystem;
+using Varnholt;
+using Varnholt.AdMonetisation;
+
+public partial class GameManager
+{
+    // The finish of a single-player race: elapsed and total times, the winner, statistics and
+    // bests, the prize, then the next round and opponent and the save.
+
+    public const int FinalRound = 4, LossPrizeEntry = 5, TutorialPrize = 150;
+    const float CoinsSeconds = 0.8f, SettleSeconds = 0.2f, TutorialFinishWait = 0.75f;
+
+    public void opponentCrossFinishline()
+    {
+        if (Opponent != null) Opponent.ET = Time.time - ETbeginTimeOpponent;
+        NPC_finishedRace = true;
+    }
+
+    public IEnumerator playerCrosslineSingleplayer()
+    {
+        if (player.controller != null) player.controller.input = false;
+        StopCurrentCamShakeInstance(0.2f);
+        if (guidedTutorial)
+        {
+            yield return new WaitForSeconds(TutorialFinishWait);
+            addCredits(TutorialPrize);
+            ui?.GuidedTutorialPlayerCrossedFinishline();
+            yield break;
+        }
+        player_finishedRace = true;
+        int t = player.singleplayerSelectedTrack;
+        int raced = round[t];
+        if (player.isDisqualified)
+        {
+            while (!NPC_finishedRace) yield return null;
+            if (Opponent != null) CountOpponentWin(Opponent, raced);
+            ShowEndOfRace();
+            setNewTournamentStage();
+            yield break;
+        }
+        player.ET = Time.time - ETbeginTimePlayer;
+        while (!NPC_finishedRace) yield return null;
+        var opp = Opponent ?? new opponent();
+        BreakElapsedTimeTie(opp);
+        player.TT = player.ET + player.RT;
+        opp.TT = opp.ET + opp.reaction;
+        ScoreResult(opp, raced);
+        TakeOpponentBests(opp);
+        TakePlayerBests();
+        if (player.RT < opp.reaction) player.firstoffline++;
+        if (raced == FinalRound)
+        {
+            AskForReview.TryAskForReview(RaceType.singleplayer, player.finalsWon);
+            justAskedForReview = true;
+        }
+        InterstitialAdManager.Instance.LoadInterstitial();
+        ui?.refreshBluepritingUI();
+        ShowEndOfRace();
+
+        int prize = RacePrize(t, raced, player.hasWon);
+        if (player.hasWon && soundOption)
+        {
+            float volume = player.wonFinal ? 1f : 0.75f;
+            NamedSounds.Play(SoundNames.Coins, volume);
+            yield return new WaitForSeconds(CoinsSeconds);
+            NamedSounds.Stop(SoundNames.Coins);
+            NamedSounds.Play(SoundNames.CashRegister, volume);
+        }
+        PayCredits(prize);
+        ui?.refreshHints();
+        GameSaver.allowCloudSaving = true;
+        yield return new WaitForSeconds(SettleSeconds);
+        // The stage change clears the final's flag, so take it first: a won final is a hard save.
+        bool wonFinal = player.wonFinal;
+        checkIfOpponentShouldChange();
+        setNewTournamentStage();
+        if (wonFinal) GameSaver.HardSave();
+        else GameSaver.SoftSave();
+        GameServicesManager.Report();
+    }
+
+    /// <summary>Equal elapsed times: the opponent's is nudged up a little, so the reactions decide.</summary>
+    void BreakElapsedTimeTie(opponent opp)
+    {
+        if (player.ET != opp.ET) return;
+        float add = 0.001f + (float)GameRandom.Draw("tie break").NextDouble() * 0.004f;
+        opp.ET += add;
+        Log.Info("****ET's are the same. Adding " + add.ToString("0.000", CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The lower total time wins; equal totals go to the player.</summary>
+    void ScoreResult(opponent opp, int raced)
+    {
+        int t = player.singleplayerSelectedTrack;
+        if (player.TT <= opp.TT)
+        {
+            player.hasWon = true;
+            lossCount = 0;
+            player.wins++;
+            if (raced == 3) AskForReview.TryPreload();
+            if (raced == FinalRound)
+            {
+                player.wonFinal = true;
+                player.soundContrllr?.winFinal();
+                player.finalsWon++;
+                level[t]++;
+            }
+        }
+        else
+        {
+            player.hasWon = false;
+            lossCount++;
+            CountOpponentWin(opp, raced);
+        }
+    }
+
+    static void CountOpponentWin(opponent opp, int raced)
+    {
+        opp.wins++;
+        if (raced == FinalRound) opp.finalsWon++;
+    }
+
+    /// <summary>A best of 0 means none yet, so the first value is always taken.</summary>
+    static bool Lower(float value, float best) => value < best || best == 0;
+
+    void TakeOpponentBests(opponent opp)
+    {
+        if (Lower(opp.reaction, opp.bestReaction)) opp.bestReaction = opp.reaction;
+        if (Lower(opp.ET, opp.bestET)) opp.bestET = opp.ET;
+        opp.speed = NPCvehicle?.maxSpeed ?? 0;
+        if (opp.bestSpeed < opp.speed || opp.bestSpeed == 0) opp.bestSpeed = opp.speed;
+    }
+
+    void TakePlayerBests()
+    {
+        player.MPH = player.controller?.maxSpeed ?? 0;
+        if (Lower(player.ET, player.bestET)) { player.bestET = player.ET; SetNewBest(ui => ui.newBestET = true); }
+        if (Lower(player.RT, player.bestRT)) { player.bestRT = player.RT; SetNewBest(ui => ui.newBestRT = true); }
+        if (player.bestMPH < player.MPH || player.bestMPH == 0) { player.bestMPH = player.MPH; SetNewBest(ui => ui.newBestSPD = true); }
+    }
+
+    void SetNewBest(Action<UIManager> mark) { if (ui != null) mark(ui); }
+
+    /// <summary>The round's prize for a win, the loss entry otherwise; doubled when this race has the doubler.</summary>
+    public int RacePrize(int trackId, int raced, bool won)
+    {
+        var money = inventory[(int)itemCategory.track].items[trackId].prizemoney;
+        int entry = won ? raced : LossPrizeEntry;
+        int prize = (uint)entry < (uint)money.Length ? money[entry] : 0;
+        return raceHasDoubledPrize ? prize * 2 : prize;
+    }
+
+    void PayCredits(int amount)
+    {
+        addCredits(amount);
+        ui?.header?.AddCreditsAnim(amount);
+    }
+
+    void ShowEndOfRace()
+    {
+        ui?.showRaceInfo_SP_endOfRace();
+    }
+}

@@ -1,0 +1,30 @@
+namespace Engine.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Theory]
+    [InlineData(null, null, 0)]
+    [InlineData(0, null, 0)]
+    [InlineData(30, null, 30)]
+    [InlineData(null, "shot.png", DesktopOptions.DefaultScreenshotFrames)]
+    [InlineData(7, "shot.png", 7)]
+    public void The_last_frame_follows_the_frame_count_and_the_screenshot(int? frames, string? screenshot, int last) =>
+        Assert.Equal(last, new DesktopOptions { MaxFrames = frames, ScreenshotPath = screenshot }.LastFrame);
+}
+
+public sealed class AudioFallbackTests
+{
+    /// <summary>On a machine without speakers (CI) this is the silent device; anywhere it opens and closes cleanly.</summary>
+    [Fact]
+    public void Opening_audio_never_fails_and_closes_cleanly()
+    {
+        var device = RaylibAudioDevice.Open();
+        try
+        {
+            var voice = device.Play(new AudioClip("beep", new float[4410], 44100), false, 1f, 1f);
+            Assert.Equal(device.IsAudible, voice != null);
+            if (voice != null) device.Stop(voice);
+        }
+        finally { device.Dispose(); }
+    }
+}
