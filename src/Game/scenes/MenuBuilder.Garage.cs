@@ -13,6 +13,7 @@ public static partial class MenuBuilder
     {
         var area = ScreenArea("Garage", screens);
         var garage = area.gameObject.AddComponent<GarageMenu>();
+        garage.normalColor = UIStyle.Neutral;
 
         var panel = UIStyle.At(UIStyle.Card("Info Box", area, Vector2.Zero), new Vector2(1, 0.5f), new Vector2(GaragePanelRight, 70), new Vector2(GaragePanelWidth, 800));
         garage.infoBoxBG = panel;
@@ -85,9 +86,9 @@ public static partial class MenuBuilder
         var root = UIStyle.Fill("Upgrades Menu", content);
         var menu = root.gameObject.AddComponent<UpgradesMenu>();
         menu.garage = garage;
-        var bars = UIStyle.At(UIFactory.Element("Stat Bars", root, Vector2.Zero), Top, new Vector2(0, -240), new Vector2(640, 330));
+        var bars = UIStyle.At(UIFactory.Element("Stat Bars", root, Vector2.Zero), Top, new Vector2(0, -228), new Vector2(640, 290));
         menu.statsbars = bars.gameObject.AddComponent<UpgradeStatBar>();
-        BuildStatBar(menu.statsbars, bars, rowHeight: 105, withStats: true);
+        BuildStatBar(menu.statsbars, bars, rowHeight: 96, withStats: true);
         return Hidden(menu);
     }
 

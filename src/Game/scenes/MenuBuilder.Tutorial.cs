@@ -51,14 +51,14 @@ public static partial class MenuBuilder
             Stage("You won! 150 credits are yours. Let's spend them in the garage.", UIRect.At(Centre, Vector2.Zero, new Vector2(1000, 380)), bg: true, close: true, message: messageAboveButton),
             Stage("Tap the garage to upgrade your dragster.", UIRect.At(Centre, new Vector2(-260, 60), new Vector2(760, 220)), arrow: true, message: message,
                 arrowAt: UIRect.At(Centre, new Vector2(MainMenuGarageX - 400, MainMenuGarageY), ArrowSize)),
-            Stage("Tap next to see the next engine stage.", UIRect.At(Centre, new Vector2(-420, 250), new Vector2(800, 220)), arrow: true, message: message),
-            Stage("A better engine means more power. Tap buy!", UIRect.At(Centre, new Vector2(-420, 250), new Vector2(800, 220)), arrow: true, message: message),
+            Stage("Tap next to see the next engine stage.", UIRect.At(Centre, new Vector2(-440, 130), new Vector2(800, 220)), arrow: true, message: message),
+            Stage("A better engine means more power. Tap buy!", UIRect.At(Centre, new Vector2(-440, 130), new Vector2(800, 220)), arrow: true, message: message),
             Stage("Well done! Win races to earn credits and keep upgrading.", UIRect.At(Centre, Vector2.Zero, new Vector2(1000, 380)), bg: true, close: true, message: messageAboveButton),
         ];
     }
 
     /// <summary>The main menu's garage button, from the middle of the 1920×1080 layout.</summary>
-    const float MainMenuGarageX = 960 - 80 - 310, MainMenuGarageY = 320 - 330 - 56 + (-HeaderRoom / 2);
+    const float MainMenuGarageX = 960 - 80 - 310, MainMenuGarageY = 50 + 320 - 330 - 56 - HeaderRoom / 2;
 
     static TutorialStage Stage(string text, UIRect popup, bool arrow = false, bool bg = false, bool close = false, UIRect? message = null, UIRect? arrowAt = null) => new()
     {

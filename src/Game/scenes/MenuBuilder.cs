@@ -79,7 +79,7 @@ public static partial class MenuBuilder
     // ---- main menu -------------------------------------------------------------------------
 
     /// <summary>The main menu's buttons sit in a column at the right edge, beside the car.</summary>
-    public static readonly Vector2 MainMenuColumnAt = new(-80, 0);
+    public static readonly Vector2 MainMenuColumnAt = new(-80, 50);
 
     static MainMenu BuildMainMenu(RectTransform screens)
     {
@@ -96,7 +96,7 @@ public static partial class MenuBuilder
         Button(column, "Garage Button", "GARAGE", UIStyle.Neutral, menu.OnGarageBtn, Top, new Vector2(0, -330), size, key: Key.Alpha3);
         Button(column, "Options Button", "OPTIONS", UIStyle.Neutral, menu.OnOptionsBtn, Top, new Vector2(0, -470), size, key: Key.Alpha4);
 
-        var services = Button(area, "Game Services Button", "", UIStyle.Neutral, menu.OnGameServicesBtn, new Vector2(1, 0), new Vector2(-80, 60), new Vector2(130, 130), key: Key.Alpha5);
+        var services = Button(area, "Game Services Button", "", UIStyle.Neutral, menu.OnGameServicesBtn, new Vector2(1, 0), new Vector2(-80, 40), new Vector2(120, 120), key: Key.Alpha5);
         var icon = UIFactory.Image("Icon", services, new Vector2(80, 80), Color.White);
         icon.raycastTarget = false;
         icon.preserveAspect = true;
@@ -166,7 +166,7 @@ public static partial class MenuBuilder
         menu.pedalPressurePercentLabel = Text(card, "Pedal Pressure Value", "", 44, Top, new Vector2(270, -260), new Vector2(160, 84), bold: true);
         menu.pedalPressurePlusCol = Button(card, "Pedal Pressure Plus", "+", UIStyle.Neutral, menu.OnPedalPressurePlusBtn, Top, new Vector2(400, -260), new Vector2(96, 84), 56, Key.Right);
         menu.pedalPressurePlusSprite = menu.pedalPressurePlusCol.GetComponent<UIImage>();
-        menu.pedalPressureRequires3DTouchLabel = Text(card, "Pressure Note", "NEEDS A PRESSURE-SENSITIVE SCREEN", 24, Top, new Vector2(-180, -310), new Vector2(700, 30), UIStyle.Muted);
+        menu.pedalPressureRequires3DTouchLabel = Text(card, "Pressure Note", "NEEDS A PRESSURE-SENSITIVE SCREEN", 24, Top, new Vector2(-300, -318), new Vector2(560, 30), UIStyle.Muted, align: TextAnchor.MiddleLeft);
         // The old fine-tuning controls: kept in the layout, never shown.
         menu.touchPressureButtons = UIStyle.Fill("Touch Pressure Buttons", card).gameObject;
         menu.devMenu = UIStyle.Fill("Developer Panel", card).gameObject;

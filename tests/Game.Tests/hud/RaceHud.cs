@@ -22,7 +22,9 @@ public sealed class RaceHud : IDisposable
     {
         // Thousands separators follow the player's number format; tests fix one.
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        Game = new GameTestHost(beforeStart: rt => rt.Preferences.SetInt("first run", 1)).StartToMenu();
+        Game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer).StartToMenu();
+        // The on-screen steering buttons; tilt steering (the saved default) hides them.
+        Manager.tiltSteering = false;
         if (!openHud) return;
         // A race is entered from the track menu, so the main menu is already closed.
         UI.mainMenu?.Close();

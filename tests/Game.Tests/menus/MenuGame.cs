@@ -18,7 +18,7 @@ public sealed class MenuGame : IDisposable
     public MenuGame(bool newInstall = false, string? dataDir = null)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        Game = new GameTestHost(dataDir, beforeStart: newInstall ? null : rt => rt.Preferences.SetInt("first run", 1)).StartToMenu();
+        Game = new GameTestHost(dataDir, beforeStart: newInstall ? null : GameTestHost.ReturningPlayer).StartToMenu();
         if (!newInstall)
         {
             // What the player got at install time: the stock parts, two liveries and a helmet.
