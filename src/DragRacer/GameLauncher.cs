@@ -5,15 +5,23 @@ namespace DragRacer;
 /// <summary>Prepares the world (data folder, seed, storage, log file) and runs it in a window or headless.</summary>
 public static class GameLauncher
 {
-    /// <summary>Runs the game; an autoplay run prints its race lines to <paramref name="output"/> (standard output when null).</summary>
-    public static int Run(LaunchOptions options, TextWriter? output = null, TextWriter? errors = null)
+    /// <summary>
+    /// Runs the game; an autoplay run prints its race lines to <paramref name="output"/> (standard
+    /// output when null). <paramref name="moreDrivers"/> adds objects of a caller's own next to the
+    /// command line's drivers.
+    /// </summary>
+    public static int Run(LaunchOptions options, TextWriter? output = null, TextWriter? errors = null, Action<Runtime>? moreDrivers = null)
     {
         output ??= Console.Out;
         errors ??= Console.Error;
         // A second run in one process (the tests) starts from nothing, as a fresh process does.
         GameStatics.Reset();
         AutoPlayer? autoPlayer = null;
-        var game = new DragRacerGame { AfterConfigure = _ => autoPlayer = AddDrivers(options, output, errors) };
+        var game = new DragRacerGame { AfterConfigure = runtime =>
+        {
+            autoPlayer = AddDrivers(options, output, errors);
+            moreDrivers?.Invoke(runtime);
+        } };
         string dataDir = options.ResolveDataDir();
         bool echo = Log.EchoToConsole;
         // The race lines own standard output; the log still goes to the log file.
