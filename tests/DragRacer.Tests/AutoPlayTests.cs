@@ -21,7 +21,7 @@ public class AutoPlayTests
     }
 
     [Fact]
-    public void A_new_install_plays_its_tutorial_then_prints_one_line_of_figures_a_race()
+    public void A_new_install_goes_through_its_tutorial_then_prints_one_line_of_figures_a_race()
     {
         var run = AutoPlay(3, seed: 11);
         Assert.Equal(0, run.ExitCode);
@@ -46,8 +46,6 @@ public class AutoPlayTests
             Assert.True(line.credits >= credits, "credits went down without a purchase");
             credits = line.credits;
         }
-        // The tutorial's prize came first.
-        Assert.True(RaceLine.Parse(run.Lines[0])!.credits >= 150);
     }
 
     [Fact]

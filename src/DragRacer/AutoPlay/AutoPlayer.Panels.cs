@@ -45,20 +45,37 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>
-    /// The guided tutorial's race is over (its prize paid); the tutorial has no screens beyond its
-    /// race yet, so the player leaves it the way the pause menu offers: pause, then leave the race.
+    /// The guided tutorial's race is over (its prize paid): the player follows the tutorial's
+    /// popups to their end, tapping what each stage asks for (its OK, the garage, the next engine
+    /// stage, buy, confirm), then is back at the main menu.
     /// </summary>
     IEnumerator LeaveTutorial(GameManager gm, UIManager ui)
     {
-        doing = "leaving the tutorial";
-        yield return Think(0.8f, 1.6f);
-        var pause = ui.pauseMenu;
-        if (pause == null) { Fail("there is no pause menu to leave the tutorial by"); yield break; }
-        yield return hands.Press(Key.Escape);
-        while (!PlayerHands.CanTap(pause.leaveBtn)) yield return null;
-        yield return Think(0.5f, 1.2f);
-        yield return hands.Tap(pause.leaveBtn!);
-        while (gm.gameState != GameMode.mainmenu || gm.guidedTutorial) yield return null;
+        doing = "following the tutorial";
+        var popup = ui.tutorialPopup;
+        while (gm.guidedTutorial || popup != null && popup.isOpen || gm.gameState != GameMode.mainmenu)
+        {
+            var next = TutorialTarget(ui, popup);
+            if (next == null) { yield return null; continue; }
+            yield return Think(0.6f, 1.4f);
+            if (PlayerHands.CanTap(next)) yield return hands.Tap(next);
+        }
+    }
+
+    /// <summary>The one button the tutorial wants pressed now, if it is on screen.</summary>
+    static UIButton? TutorialTarget(UIManager ui, TutorialPopup? popup)
+    {
+        if (popup != null && popup.isOpen && popup.allowUserToClose && PlayerHands.CanTap(popup.closeBtn)) return popup.closeBtn;
+        var confirm = ui.purchaseConfirmationMenu;
+        if (confirm != null && confirm.isOpen && PlayerHands.CanTap(confirm.okButton)) return confirm.okButton;
+        UIButton? wanted = ui.TutorialPopupStage switch
+        {
+            3 => ui.mainMenu != null ? Button(ui.mainMenu, "Garage Button") : null,
+            4 => ui.garageMenu?.navBtns[1],
+            5 => ui.garageMenu?.buyButton,
+            _ => null,
+        };
+        return PlayerHands.CanTap(wanted) ? wanted : null;
     }
 
     static UIButton? Button(Component root, string name) => root.transform.FindDeep(name)?.gameObject.GetComponent<UIButton>();
