@@ -45,7 +45,7 @@ public sealed class AutoPlayBenchmark : Benchmark
         {
             Runtime? world = null;
             FirstFrame? mark = null;
-            var options = new LaunchOptions { Headless = true, Autoplay = races, Seed = 1, DataDir = dir };
+            var options = new LaunchOptions { Headless = true, Autoplay = races, Seed = 5, DataDir = dir };
             int code = GameLauncher.Run(options, TextWriter.Null, Console.Error, rt =>
             {
                 world = rt;
