@@ -48,10 +48,11 @@ public sealed class GameObject
         if (activeSelf == value) return;
         bool before = activeInHierarchy;
         activeSelf = value;
+        runtime?.MarkStartsPending();
         if (before != activeInHierarchy) NotifyActiveChanged(!before);
     }
 
-    internal void OnParentChanged() { }
+    internal void OnParentChanged() => runtime?.MarkStartsPending();
 
     void NotifyActiveChanged(bool nowActive)
     {
@@ -92,6 +93,7 @@ public sealed class GameObject
     {
         if (c.awoken || c.destroyed) return;
         c.awoken = true;
+        runtime?.MarkStartsPending();
         c.Awake();
         if (c.enabled && activeInHierarchy && !c.destroyed) { c.enabledCalled = true; c.OnEnable(); }
     }

@@ -39,11 +39,17 @@ public sealed class Runtime
 
     readonly List<GameObject> objects = new();
     readonly List<Component> components = new();
+    // The components whose type has each per-frame hook, in the order they were added, so the
+    // loop only visits the few that have work and keeps the order a single list would give.
+    readonly List<Component> updaters = new(), fixedUpdaters = new(), lateUpdaters = new();
     readonly List<Component> startQueue = new();
     readonly List<GameObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
     readonly List<Component> wakeQueue = new();
     int buildDepth;
+    // Set when a queued component may have become ready to start (added, awoken, enabled,
+    // activated or moved under another parent); the start queue is only walked then.
+    bool startsPending;
 
     public Runtime()
     {
@@ -72,7 +78,11 @@ public sealed class Runtime
     internal void OnComponentAdded(Component c)
     {
         components.Add(c);
+        if (c.WantsUpdate) updaters.Add(c);
+        if (c.WantsFixedUpdate) fixedUpdaters.Add(c);
+        if (c.WantsLateUpdate) lateUpdaters.Add(c);
         startQueue.Add(c);
+        startsPending = true;
         if (Building) wakeQueue.Add(c);
     }
 
@@ -114,6 +124,9 @@ public sealed class Runtime
         wakeQueue.Clear();
     }
 
+    /// <summary>Something happened that may let a queued component start.</summary>
+    internal void MarkStartsPending() => startsPending = true;
+
     internal void QueueDestroy(GameObject go) => destroyQueue.Add(go);
     internal void QueueComponentDestroy(Component c) => componentDestroyQueue.Add(c);
 
@@ -146,8 +159,13 @@ public sealed class Runtime
                 Physics?.OnObjectDestroyed(go);
             }
         }
-        components.RemoveAll(static c => c.destroyed && !c.awoken || c.IsFinished);
+        components.RemoveAll(Gone);
+        updaters.RemoveAll(Gone);
+        fixedUpdaters.RemoveAll(Gone);
+        lateUpdaters.RemoveAll(Gone);
     }
+
+    static readonly Predicate<Component> Gone = static c => c.destroyed && !c.awoken || c.IsFinished;
 
     void Finish(Component c)
     {
@@ -212,19 +230,19 @@ public sealed class Runtime
             for (int s = 0; s < steps; s++) FixedStep();
 
             RunStarts();
-            int n = components.Count;
+            int n = updaters.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = components[i];
-                if (c.WantsUpdate && c.started && c.isActiveAndEnabled) Call(c, 0);
+                var c = updaters[i];
+                if (c.started && c.isActiveAndEnabled) Call(c, 0);
             }
             Routines.RunFramePhase();
             Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-            n = components.Count;
+            n = lateUpdaters.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = components[i];
-                if (c.WantsLateUpdate && c.started && c.isActiveAndEnabled) Call(c, 2);
+                var c = lateUpdaters[i];
+                if (c.started && c.isActiveAndEnabled) Call(c, 2);
             }
             Draw?.Invoke();
             Routines.RunEndOfFramePhase();
@@ -240,11 +258,11 @@ public sealed class Runtime
         Clock.InFixedStep = true;
         try
         {
-            int n = components.Count;
+            int n = fixedUpdaters.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = components[i];
-                if (c.WantsFixedUpdate && c.started && c.isActiveAndEnabled) Call(c, 1);
+                var c = fixedUpdaters[i];
+                if (c.started && c.isActiveAndEnabled) Call(c, 1);
             }
             Physics?.Step(Clock.FixedDeltaTime);
             Clock.AdvanceFixed();
@@ -255,6 +273,8 @@ public sealed class Runtime
 
     void RunStarts()
     {
+        if (!startsPending) return;
+        startsPending = false;
         // Start may add components; those start in the same pass.
         for (int i = 0; i < startQueue.Count; i++)
         {

@@ -14,6 +14,9 @@ public sealed class ParticleSystem : Component
 {
     Particle[] pool = new Particle[1000];
     int count;
+    // Size and colour are worked out when the particles are read, not on every step: headless
+    // nothing reads them, and a drawn frame reads them once after its last step.
+    bool looksStale;
 
     /// <summary>Start values for emissions that do not set their own.</summary>
     public float startSize = 1f, startLifetime = 5f;
@@ -48,8 +51,19 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    /// <summary>The live particles, as of the last simulation.</summary>
-    public ReadOnlySpan<Particle> Particles => pool.AsSpan(0, count);
+    /// <summary>The live particles, as of the last simulation, with their look as of now.</summary>
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (looksStale)
+            {
+                looksStale = false;
+                for (int i = 0; i < count; i++) Look(ref pool[i]);
+            }
+            return pool.AsSpan(0, count);
+        }
+    }
 
     /// <summary>Emits up to <paramref name="emitCount"/> particles; as many as fit in the pool.</summary>
     public void Emit(in EmitParams p, int emitCount)
@@ -63,7 +77,7 @@ public sealed class ParticleSystem : Component
             q.lifetime = p.hasLifetime ? p.startLifetime : startLifetime;
             q.startColor = p.hasColour ? p.startColor : startColor;
             q.age = 0;
-            Look(ref q);
+            looksStale = true;
             emittedCount++;
         }
     }
@@ -94,9 +108,9 @@ public sealed class ParticleSystem : Component
             }
             q.velocity = q.velocity * keep + fall;
             q.position += q.velocity * dt;
-            Look(ref q);
             i++;
         }
+        looksStale = true;
     }
 
     void Look(ref Particle q)

@@ -62,6 +62,65 @@ public class LifecycleTests
         Assert.Equal(["OnDisable", "OnEnable"], rec.Journal);
     }
 
+    public enum Hold { InactiveParent, InactiveSelf, DisabledComponent, MovedUnderInactiveParent }
+
+    /// <summary>A component that could not start yet starts in the first frame after it is let go.</summary>
+    [Theory]
+    [InlineData(Hold.InactiveParent)]
+    [InlineData(Hold.InactiveSelf)]
+    [InlineData(Hold.DisabledComponent)]
+    [InlineData(Hold.MovedUnderInactiveParent)]
+    public void A_held_back_component_starts_once_it_is_released(Hold hold)
+    {
+        using var fx = new EngineFixture();
+        var parent = new GameObject("p");
+        var go = new GameObject("c");
+        go.transform.SetParent(parent.transform);
+        var hidden = new GameObject("hidden");
+        hidden.SetActive(false);
+        if (hold == Hold.InactiveParent) parent.SetActive(false);
+        if (hold == Hold.InactiveSelf) go.SetActive(false);
+        if (hold == Hold.MovedUnderInactiveParent) go.transform.SetParent(hidden.transform);
+        var rec = go.AddComponent<Recorder>();
+        if (hold == Hold.DisabledComponent) rec.enabled = false;
+        // A busy world that starts nothing new in these frames.
+        fx.Host.RunFrames(3);
+        Assert.DoesNotContain("Start", rec.Journal);
+
+        switch (hold)
+        {
+            case Hold.InactiveParent: parent.SetActive(true); break;
+            case Hold.InactiveSelf: go.SetActive(true); break;
+            case Hold.DisabledComponent: rec.enabled = true; break;
+            case Hold.MovedUnderInactiveParent: go.transform.SetParent(parent.transform); break;
+        }
+        rec.Journal.Clear();
+        fx.Host.FrameDelta = 0.01;
+        fx.Host.RunFrame();
+        Assert.Equal(["Start", "FixedUpdate", "Update", "LateUpdate"], rec.Journal.Where(j => j != "OnEnable"));
+    }
+
+    [Fact]
+    public void A_component_enabled_by_another_ones_start_starts_in_the_next_pass()
+    {
+        using var fx = new EngineFixture();
+        var later = new GameObject("later").AddComponent<Recorder>();
+        later.enabled = false;
+        var first = new GameObject("first").AddComponent<Enabler>();
+        first.target = later;
+        fx.Host.FrameDelta = 0.01;
+        fx.Host.RunFrame();
+        // Start of the second component comes before the frame's updates, which it gets too.
+        Assert.Equal(["Start", "Update", "LateUpdate"], later.Journal.SkipWhile(j => j != "Start"));
+        Assert.Single(later.Journal, "Start");
+    }
+
+    sealed class Enabler : Component
+    {
+        public Component? target;
+        protected internal override void Start() { if (target != null) target.enabled = true; }
+    }
+
     [Fact]
     public void Scene_load_keeps_persistent_objects_and_raises_the_loaded_event()
     {

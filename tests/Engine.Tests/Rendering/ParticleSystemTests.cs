@@ -76,6 +76,27 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Each_read_shows_the_look_at_the_particles_current_age()
+    {
+        using var fx = new EngineFixture();
+        var ps = System();
+        ps.sizeOverLifetime = new ParticleCurve(AnimationCurve.Linear((0, 1), (1, 3)));
+        ps.colorOverLifetime = new Gradient((0, Color.White), (1, Color.Clear));
+        ps.Emit(new EmitParams { startSize = 1f, startLifetime = 2f }, 1);
+        // Each step is read before the next, so a look kept from an earlier read would show here.
+        foreach (var (step, size, alpha) in new[] { (0f, 1f, 1f), (1f, 2f, 0.5f), (0.5f, 2.5f, 0.25f) })
+        {
+            ps.Simulate(step);
+            var p = ps.Particles[0];
+            Assert.Equal((size, alpha), (p.size, p.color.a));
+        }
+        // A changed curve applies to the live particles from the next step on.
+        ps.sizeOverLifetime = ParticleCurve.Constant(5f);
+        ps.Simulate(0.1f);
+        Assert.Equal(5f, ps.Particles[0].size);
+    }
+
+    [Fact]
     public void Particles_age_after_the_frame_updates_on_the_game_clock()
     {
         using var fx = new EngineFixture();
