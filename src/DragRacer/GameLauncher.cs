@@ -31,6 +31,7 @@ public static class GameLauncher
             if (options.Headless)
             {
                 using var host = new GameHost();
+                host.Runtime.Render.NeverDrawn = true;
                 Prepare(host.Runtime, options, dataDir);
                 host.Start(game);
                 host.RunFrames(options.Frames ?? int.MaxValue);

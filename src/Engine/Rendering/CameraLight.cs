@@ -56,6 +56,11 @@ public sealed class RenderWorld
     public readonly TextureLibrary Textures = new();
     /// <summary>The canvases, sprites and touch routing of the UI, drawn after the scene.</summary>
     public readonly UI.UIWorld UI = new();
+    /// <summary>
+    /// Set by a run that will never draw (headless): work that only feeds the picture may be left
+    /// out. Particles then still age and die, so their counts hold, but do not move.
+    /// </summary>
+    public bool NeverDrawn;
 
     internal void Add(MeshRenderer r) { if (!Renderers.Contains(r)) Renderers.Add(r); }
     internal void Remove(MeshRenderer r) => Renderers.Remove(r);

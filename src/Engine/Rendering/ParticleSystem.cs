@@ -92,7 +92,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Advances every particle by <paramref name="dt"/> seconds and drops the ones whose life is over.</summary>
     public void Simulate(float dt)
     {
-        if (dt <= 0) return;
+        if (dt <= 0 || count == 0) return;
+        if (gameObject.runtime?.Render.NeverDrawn == true) { Age(dt); return; }
         float keep = drag > 0 ? MathF.Exp(-drag * dt) : 1f;
         var fall = new Vector3(0, -9.81f * gravityModifier * dt, 0);
         int i = 0;
@@ -109,6 +110,20 @@ public sealed class ParticleSystem : Component
             q.velocity = q.velocity * keep + fall;
             q.position += q.velocity * dt;
             i++;
+        }
+        looksStale = true;
+    }
+
+    /// <summary>Ages the particles and drops the dead ones, as <see cref="Simulate"/> does, without moving them.</summary>
+    void Age(float dt)
+    {
+        int i = 0;
+        while (i < count)
+        {
+            ref var q = ref pool[i];
+            q.age += dt;
+            if (q.age >= q.lifetime) pool[i] = pool[--count];
+            else i++;
         }
         looksStale = true;
     }

@@ -30,9 +30,11 @@ public static class UITraversal
 
     static void VisitNode(GameObject go, in UIElementState state, IUIVisitor visitor)
     {
+        // The walk only reaches objects that are active all the way up to an active canvas, so a
+        // graphic here is live when it is enabled and not destroyed.
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UIGraphic g && g.isActiveAndEnabled) visitor.Visit(g, state);
+            if (comps[i] is UIGraphic g && g.enabled && !g.IsDestroyed) visitor.Visit(g, state);
 
         var t = go.transform;
         for (int i = 0; i < t.childCount; i++)

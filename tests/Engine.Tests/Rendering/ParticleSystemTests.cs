@@ -97,6 +97,32 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_world_that_is_never_drawn_keeps_the_same_counts_and_ages_but_leaves_the_particles_in_place()
+    {
+        static (List<int> Counts, Particle First) Run(bool neverDrawn)
+        {
+            using var fx = new EngineFixture();
+            fx.Runtime.Render.NeverDrawn = neverDrawn;
+            fx.Host.FrameDelta = 0.1;
+            var ps = System(capacity: 20);
+            var counts = new List<int>();
+            for (int frame = 0; frame < 12; frame++)
+            {
+                ps.Emit(new EmitParams { position = Vector3.Zero, velocity = Vector3.UnitY, startLifetime = 0.25f + frame % 3 * 0.3f }, 2);
+                fx.Host.RunFrame();
+                counts.Add(ps.particleCount);
+            }
+            return (counts, ps.Particles[0]);
+        }
+        var drawn = Run(neverDrawn: false);
+        var undrawn = Run(neverDrawn: true);
+        Assert.Equal(drawn.Counts, undrawn.Counts);
+        Assert.Equal((drawn.First.age, drawn.First.lifetime), (undrawn.First.age, undrawn.First.lifetime));
+        Assert.NotEqual(Vector3.Zero, drawn.First.position);
+        Assert.Equal(Vector3.Zero, undrawn.First.position);
+    }
+
+    [Fact]
     public void Particles_age_after_the_frame_updates_on_the_game_clock()
     {
         using var fx = new EngineFixture();

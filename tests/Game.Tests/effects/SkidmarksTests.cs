@@ -86,6 +86,16 @@ public class SkidmarksTests
     }
 
     [Fact]
+    public void A_run_that_is_never_drawn_keeps_the_sections_and_the_timer_but_builds_no_mesh()
+    {
+        using var s = new Strip(updateInterval: 0);
+        s.Host.Runtime.Render.NeverDrawn = true;
+        s.Lay(3);
+        s.Host.RunFrame();
+        Assert.Equal((3, false, 0), (s.Marks.numMarks, s.Marks.updated, s.Mesh.SegmentCount));
+    }
+
+    [Fact]
     public void An_interval_holds_rebuilds_back_by_that_many_milliseconds()
     {
         using var s = new Strip(updateInterval: 90);

@@ -94,7 +94,7 @@ public sealed class Skidmarks : Component
     void Rebuild()
     {
         var mesh = holder?.mesh;
-        if (mesh == null) return;
+        if (mesh == null || Runtime.Current.Render.NeverDrawn) return;
         mesh.Clear();
         int oldest = numMarks - maxMarks;
         float fadeSpan = (numMarks - maxMarks / 2) - oldest;
