@@ -13,22 +13,33 @@ public sealed class BoxCollider : Collider
 
     internal override ShapeKind Kind => ShapeKind.Box;
 
+    readonly ChainSnapshot placed = new();
+
+    bool Reset()
+    {
+        placed.Reset();
+        return false;
+    }
+
     /// <summary>Centre of the box in the object's local axes.</summary>
     public Vector3 center
     {
         get => centerLocal;
-        set { centerLocal = value; ShapeChanged(); }
+        set { centerLocal = value; placed.Reset(); ShapeChanged(); }
     }
 
     /// <summary>Full edge lengths in the object's local axes.</summary>
     public Vector3 size
     {
         get => sizeLocal;
-        set { sizeLocal = value; ShapeChanged(); }
+        set { sizeLocal = value; placed.Reset(); ShapeChanged(); }
     }
 
     internal override void UpdateWorldShape()
     {
+        // Most colliders of a track never move: their shape is only worked out again when their
+        // chain of transforms (or their box) changed. Bodies move every step and skip the check.
+        if (body == null ? placed.Unchanged(transform) : Reset()) return;
         Poses.World(transform, out var pos, out var rot);
         var scale = Poses.LossyScale(transform);
         Shape = BoxShape.From(pos + Vector3.Transform(centerLocal * scale, rot), rot, Vector3.Abs(sizeLocal * scale) * 0.5f);

@@ -33,6 +33,43 @@ public class QueryAndLayerTests
         Assert.False(Engine.Physics.Raycast(from, Vector3.UnitY));
     }
 
+    public enum Move { ParentMoved, ParentScaled, OwnRotation, Reparented, SizeChanged, CentreChanged }
+
+    /// <summary>A static box whose transforms or box change is hit where it is now, not where it was.</summary>
+    [Theory]
+    [InlineData(Move.ParentMoved, 4f)]
+    [InlineData(Move.ParentScaled, 3f)]
+    [InlineData(Move.OwnRotation, 4f)]
+    [InlineData(Move.Reparented, 5.5f)]
+    [InlineData(Move.SizeChanged, 4f)]
+    [InlineData(Move.CentreChanged, 3.5f)]
+    public void A_static_box_is_hit_where_it_has_moved_to(Move move, float top)
+    {
+        using var s = new PhysicsScene();
+        var parent = new GameObject("gate");
+        var other = new GameObject("other");
+        other.transform.position = new Vector3(0, 3, 0);
+        var box = s.StaticBox(new Vector3(0, 2, 0), new Vector3(1, 1, 4));
+        box.transform.SetParent(parent.transform);
+        var from = new Vector3(0, 10, 0);
+        Assert.True(Engine.Physics.Raycast(from, -Vector3.UnitY, out var hit));
+        Assert.Equal(2.5f, hit.point.Y, 4);
+        s.Host.RunFrame();
+
+        switch (move)
+        {
+            case Move.ParentMoved: parent.transform.localPosition = new Vector3(0, 1.5f, 0); break;
+            case Move.ParentScaled: parent.transform.localScale = new Vector3(1, 1.2f, 1); break;
+            case Move.OwnRotation: box.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2); break;
+            case Move.Reparented: box.transform.SetParent(other.transform, keepWorld: false); break;
+            case Move.SizeChanged: box.size = new Vector3(1, 4, 4); break;
+            case Move.CentreChanged: box.center = new Vector3(0, 1, 0); break;
+        }
+        s.Host.RunFrame();
+        Assert.True(Engine.Physics.Raycast(from, -Vector3.UnitY, out hit));
+        Assert.Equal(top, hit.point.Y, 4);
+    }
+
     [Fact]
     public void A_ray_from_inside_a_box_passes_out_of_it()
     {
