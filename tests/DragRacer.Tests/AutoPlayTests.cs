@@ -34,8 +34,8 @@ public class AutoPlayTests
             Assert.Equal(Keys, json.RootElement.EnumerateObject().Select(p => p.Name));
             var line = RaceLine.Parse(text)!;
             Assert.InRange(line.round, 1, 4);
-            // The CPU car does not steer: now and then it scrapes a wall and comes in late.
-            Assert.InRange(line.opponentEt, 3, 20);
+            // The CPU car does not steer: now and then it scrapes a wall and comes in late, or not at all.
+            if (line.opponentEt is double opponentEt) Assert.InRange(opponentEt, 3, 20);
             if (!line.disqualified)
             {
                 // Launched after the green (0.2 s after the ambers), never before it.
