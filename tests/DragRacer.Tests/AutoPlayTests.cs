@@ -20,13 +20,40 @@ public class AutoPlayTests
         return new Run(code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString());
     }
 
+    /// <summary>Notes whether the track menu was ever shown, and whether a menu was still up while a car raced.</summary>
+    sealed class MenuWatcher : Component
+    {
+        public bool sawTrackMenu, menuOverRace;
+
+        protected override void Update()
+        {
+            var ui = UIManager.Instance;
+            var gm = GameManager.Instance;
+            if (ui == null || gm == null) return;
+            sawTrackMenu |= ui.tracksMenu?.isOpen == true;
+            if (gm.gameState is GameMode.burnout or GameMode.green or GameMode.racing)
+                menuOverRace |= ui.mainMenu?.isOpen == true || ui.tracksMenu?.isOpen == true;
+        }
+    }
+
+    static MenuWatcher Watch(Runtime _)
+    {
+        var go = new GameObject("menu watcher");
+        go.DontDestroyOnLoad();
+        return go.AddComponent<MenuWatcher>();
+    }
+
     [Fact]
     public void A_new_install_goes_through_its_tutorial_then_prints_one_line_of_figures_a_race()
     {
-        var run = AutoPlay(3, seed: 11);
+        MenuWatcher? menus = null;
+        var run = AutoPlay(3, seed: 11, moreDrivers: rt => menus = Watch(rt));
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("", run.Errors);
         Assert.Equal(3, run.Lines.Length);
+        // After the tutorial the races are entered through the main and track menus, which are gone once a car moves.
+        Assert.True(menus!.sawTrackMenu);
+        Assert.False(menus.menuOverRace);
         int credits = 0;
         foreach (var text in run.Lines)
         {
