@@ -7,7 +7,7 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
-        var game = new DragRacerGame { AfterConfigure = _ => AddDrivers(options) };
+        var game = CreateGame(options);
         string dataDir = options.ResolveDataDir();
         try
         {
@@ -28,6 +28,10 @@ public static class GameLauncher
             return 3;
         }
     }
+
+    /// <summary>The game with the drivers the options ask for (a race started from the command line).</summary>
+    public static DragRacerGame CreateGame(LaunchOptions options) =>
+        new() { AfterConfigure = _ => AddDrivers(options) };
 
     static int RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir)
     {
