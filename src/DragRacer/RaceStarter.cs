@@ -12,7 +12,7 @@ public sealed class RaceStarter : Component
         var gm = GameManager.Instance;
         if (gm == null || gm.gameState != GameMode.mainmenu) return;
         Log.Info($"Starting a race on track {track} from the command line");
-        gm.startSingleplayerRace(track);
+        gm.StartCoroutine(gm.startSingleplayerRace(track));
         Destroy(gameObject);
     }
 }

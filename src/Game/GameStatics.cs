@@ -11,6 +11,8 @@ public static class GameStatics
         GameManager.Instance = null;
         GameManager.OnItemPurchaseSuccessful = null;
         UIManager.Instance = null;
+        HeaderMenuController.OnBackBtnPressed = null;
+        PellorinKit.Device.Reset();
         AnalyticsServiceManager.Reset();
         Varnholt.AdMonetisation.Ads.active = false;
         Varnholt.AnalyticsManager.enableUsageSharing = true;

@@ -6,7 +6,7 @@ namespace Engine.Desktop.Scenes;
 /// <summary>Small fixed scenes that show what the window draws, for tests and a look by eye.</summary>
 public sealed class SceneGame(string scene) : IGame
 {
-    public static readonly string[] Names = ["lanes", "showcase"];
+    public static readonly string[] Names = ["lanes", "showcase", "effects"];
 
     public string FirstScene => scene;
 
@@ -14,6 +14,7 @@ public sealed class SceneGame(string scene) : IGame
     {
         runtime.Scenes.Register("lanes", Lanes);
         runtime.Scenes.Register("showcase", Showcase);
+        runtime.Scenes.Register("effects", () => { Camera(new Vector3(3.5f, 3f, -5f), new Vector3(0, 1, 5)); Sun(new Vector3(-0.4f, -1f, 0.6f)); EffectsScene.Build(); });
     }
 
     static GameObject Camera(Vector3 position, Vector3 target, float fov = 60f)

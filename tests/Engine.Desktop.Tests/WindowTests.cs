@@ -39,6 +39,25 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((0, 0), (redRight, blueLeft));
     }
 
+    /// <summary>Skid marks lie dark on the grey ground without flicker into it; the smoke plume is light above it.</summary>
+    [WindowFact]
+    public void Skid_marks_show_on_the_ground_and_smoke_billows_softly_above_it()
+    {
+        var shot = Shoot("effects", "--frames", "10");
+        int dark = 0, light = 0;
+        for (int y = 0; y < shot.Height; y += 4)
+            for (int x = 0; x < shot.Width; x += 4)
+            {
+                var p = shot.Pixel(x, y);
+                int sum = p.R + p.G + p.B;
+                if (sum < 90) dark++;
+                else if (sum > 600 && Math.Abs(p.R - p.B) < 12) light++;
+            }
+        // The marks cover a few thousand pixels, the plume many more (sky and ground are never this grey-white).
+        Assert.True(dark > 150, $"{dark} dark samples: no skid marks on the ground");
+        Assert.True(light > 400, $"{light} light samples: no smoke");
+    }
+
     /// <summary>Every kind of material, lamps and the UI toolkit's elements draw without a fault.</summary>
     [WindowFact]
     public void The_showcase_scene_draws_a_lit_world_with_its_interface()

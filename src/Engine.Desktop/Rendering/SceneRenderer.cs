@@ -7,7 +7,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws a <see cref="RenderWorld"/> through the main camera: the sky gradient, then opaque
-/// meshes, then transparent ones from far to near with depth writes off. Allocates nothing per
+/// meshes, the strip meshes on them, transparent meshes from far to near with depth writes off,
+/// and the particles (<see cref="EffectsRenderer"/>). Allocates nothing per
 /// frame once every mesh and texture is on the card.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -15,6 +16,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader shader = new();
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures;
+    readonly EffectsRenderer effects = new();
     RMaterial material;
     readonly List<(float Distance, MeshRenderer Renderer)> transparent = new();
     readonly HashSet<string> missingTextures = new(StringComparer.Ordinal);
@@ -57,6 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.material.transparent) { transparent.Add((Vector3.DistanceSquared(r.transform.position, eye), r)); continue; }
             DrawOne(world, r);
         }
+        effects.DrawStrips(world, eye);
         if (transparent.Count > 0)
         {
             transparent.Sort(FarthestFirst);
@@ -64,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var (_, r) in transparent) DrawOne(world, r);
             Rlgl.EnableDepthMask();
         }
+        effects.DrawParticles(world, cameraToWorld);
         EndScene();
         meshes.Sweep();
         textures.Sweep();
@@ -171,6 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        effects.Dispose();
         meshes.Dispose();
         // The material's shader is ours and freed below; only its map array is Raylib's.
         Raylib.MemFree(material.Maps);

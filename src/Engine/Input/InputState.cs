@@ -20,6 +20,8 @@ public enum Key
 {
     None, Space, Escape, Enter, Left, Right, Up, Down, W, A, S, D, P, C, F1, F2, F12, Tab, Backspace,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    /// <summary>The menu key of a phone or a game pad; hosts may map a desktop key onto it.</summary>
+    Menu,
 }
 
 /// <summary>

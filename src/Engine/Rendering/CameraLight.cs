@@ -44,12 +44,14 @@ public sealed class Environment3D
     public float fogDensity = 0.0015f;
 }
 
-/// <summary>What a renderer needs to draw a frame: the live renderers, lights and cameras.</summary>
+/// <summary>What a renderer needs to draw a frame: the live renderers, particle systems, strips, lights and cameras.</summary>
 public sealed class RenderWorld
 {
     public readonly List<MeshRenderer> Renderers = new();
     public readonly List<Light> Lights = new();
     public readonly List<Camera> Cameras = new();
+    public readonly List<ParticleSystem> ParticleSystems = new();
+    public readonly List<StripMeshRenderer> Strips = new();
     public readonly Environment3D Environment = new();
     public readonly TextureLibrary Textures = new();
     /// <summary>The canvases, sprites and touch routing of the UI, drawn after the scene.</summary>
@@ -61,6 +63,10 @@ public sealed class RenderWorld
     internal void Remove(Light l) => Lights.Remove(l);
     internal void Add(Camera c) { if (!Cameras.Contains(c)) Cameras.Add(c); }
     internal void Remove(Camera c) => Cameras.Remove(c);
+    internal void Add(ParticleSystem p) { if (!ParticleSystems.Contains(p)) ParticleSystems.Add(p); }
+    internal void Remove(ParticleSystem p) => ParticleSystems.Remove(p);
+    internal void Add(StripMeshRenderer s) { if (!Strips.Contains(s)) Strips.Add(s); }
+    internal void Remove(StripMeshRenderer s) => Strips.Remove(s);
 
     public Camera? MainCamera
     {

@@ -2,73 +2,111 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>What one explicit emission starts its particles with.</summary>
-public struct EmitParams
-{
-    public Vector3 position;
-    public Vector3 velocity;
-    public float startSize;
-    public float startLifetime;
-    public Color startColor;
-}
-
-/// <summary>One live particle.</summary>
-public struct Particle
-{
-    public Vector3 position;
-    public Vector3 velocity;
-    public float size;
-    public float lifetime;
-    public float age;
-    public Color color;
-}
-
 /// <summary>
-/// Particles made only by explicit emission; each moves with its velocity under gravity and
-/// dies at the end of its lifetime. The renderer draws the live list as camera-facing quads.
+/// A pool of world-space particles that the game emits explicitly (<see cref="Emit"/>). After
+/// every frame's updates the particles age, move, slow with <see cref="drag"/>, fall with
+/// <see cref="gravityModifier"/> and take their colour and size over life; dead ones are dropped.
+/// The colour and size over lifetime apply to every live particle, so changing them changes the
+/// whole cloud. The pool is allocated once for <see cref="maxParticles"/>: emitting and
+/// simulating allocate nothing. The renderer draws <see cref="Particles"/>; headless, nothing is drawn.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    readonly List<Particle> live = new();
+    Particle[] pool = new Particle[1000];
+    int count;
 
-    /// <summary>Fraction of gravity (9.81 m/s² down) the particles fall with.</summary>
-    public float gravityModifier;
+    /// <summary>Start values for emissions that do not set their own.</summary>
+    public float startSize = 1f, startLifetime = 5f;
     public Color startColor = Color.White;
+    public Vector3 startVelocity = new(0, 1, 0);
+    /// <summary>Multiplies the system's own start size; an emission that sets its size is taken as it is.</summary>
+    public float startSizeMultiplier = 1f;
+    /// <summary>Share of the velocity lost per second (0: none), the way smoke is held back by the air.</summary>
+    public float drag;
+    /// <summary>Multiple of gravity (9.81 m/s² down) acting on each particle; negative rises.</summary>
+    public float gravityModifier;
+    public Gradient? colorOverLifetime;
+    public ParticleCurve sizeOverLifetime = ParticleCurve.Constant(1f);
+    public ParticleBlendMode blendMode = ParticleBlendMode.Alpha;
+    /// <summary>Shaded by the scene's lights as well as its ambient (smoke), or drawn flat (sparks).</summary>
+    public bool lit = true;
+
+    public int particleCount => count;
     /// <summary>Particles emitted since creation or the last <see cref="Clear"/>.</summary>
     public int emittedCount { get; private set; }
-    public int particleCount => live.Count;
-    public IReadOnlyList<Particle> Particles => live;
 
-    public void Emit(EmitParams p, int count)
+    /// <summary>Capacity of the pool; setting it drops the live particles.</summary>
+    public int maxParticles
     {
-        var colour = p.startColor.a > 0 ? p.startColor : startColor;
-        for (int i = 0; i < count; i++)
-            live.Add(new Particle
-            {
-                position = p.position, velocity = p.velocity, size = p.startSize,
-                lifetime = p.startLifetime, color = colour,
-            });
-        emittedCount += Math.Max(0, count);
+        get => pool.Length;
+        set
+        {
+            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
+            if (value == pool.Length) return;
+            pool = new Particle[value];
+            count = 0;
+        }
     }
 
+    /// <summary>The live particles, as of the last simulation.</summary>
+    public ReadOnlySpan<Particle> Particles => pool.AsSpan(0, count);
+
+    /// <summary>Emits up to <paramref name="emitCount"/> particles; as many as fit in the pool.</summary>
+    public void Emit(in EmitParams p, int emitCount)
+    {
+        for (int i = 0; i < emitCount && count < pool.Length; i++)
+        {
+            ref var q = ref pool[count++];
+            q.position = p.hasPosition ? p.position : transform.position;
+            q.velocity = p.hasVelocity ? p.velocity : startVelocity;
+            q.startSize = p.hasSize ? p.startSize : startSize * startSizeMultiplier;
+            q.lifetime = p.hasLifetime ? p.startLifetime : startLifetime;
+            q.startColor = p.hasColour ? p.startColor : startColor;
+            q.age = 0;
+            Look(ref q);
+            emittedCount++;
+        }
+    }
+
+    /// <summary>Drops every live particle and restarts <see cref="emittedCount"/>.</summary>
     public void Clear()
     {
-        live.Clear();
+        count = 0;
         emittedCount = 0;
     }
 
-    protected internal override void Update()
+    /// <summary>Advances every particle by <paramref name="dt"/> seconds and drops the ones whose life is over.</summary>
+    public void Simulate(float dt)
     {
-        float dt = Time.deltaTime;
-        var g = new Vector3(0, -9.81f * gravityModifier, 0);
-        for (int i = live.Count - 1; i >= 0; i--)
+        if (dt <= 0) return;
+        float keep = drag > 0 ? MathF.Exp(-drag * dt) : 1f;
+        var fall = new Vector3(0, -9.81f * gravityModifier * dt, 0);
+        int i = 0;
+        while (i < count)
         {
-            var p = live[i];
-            p.age += dt;
-            if (p.age >= p.lifetime) { live.RemoveAt(i); continue; }
-            p.velocity += g * dt;
-            p.position += p.velocity * dt;
-            live[i] = p;
+            ref var q = ref pool[i];
+            q.age += dt;
+            if (q.age >= q.lifetime)
+            {
+                // Swap the last one in: order does not matter, the renderer sorts.
+                pool[i] = pool[--count];
+                continue;
+            }
+            q.velocity = q.velocity * keep + fall;
+            q.position += q.velocity * dt;
+            Look(ref q);
+            i++;
         }
     }
+
+    void Look(ref Particle q)
+    {
+        float life = q.Life;
+        q.size = q.startSize * sizeOverLifetime.Evaluate(life);
+        q.color = colorOverLifetime == null ? q.startColor : q.startColor * colorOverLifetime.Evaluate(life);
+    }
+
+    protected internal override void LateUpdate() => Simulate(Time.deltaTime);
+    protected internal override void OnEnable() => Runtime.Current.Render.Add(this);
+    protected internal override void OnDisable() => Runtime.Current.Render.Remove(this);
 }

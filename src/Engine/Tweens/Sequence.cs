@@ -38,4 +38,10 @@ public sealed class Sequence : Tween
         index = 0;
         foreach (var s in steps) s.Rewind();
     }
+
+    public override void Rewind()
+    {
+        base.Rewind();
+        Restart();
+    }
 }

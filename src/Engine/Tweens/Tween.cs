@@ -24,7 +24,9 @@ public class Tween
 
     public bool Unscaled { get; private set; }
     public bool IsDone { get; private set; }
-    public bool IsPlaying => !IsDone && Started;
+    public bool IsPlaying => !IsDone && Started && !IsPaused;
+    /// <summary>A paused tween keeps its place and does not advance until <see cref="Play"/>.</summary>
+    public bool IsPaused { get; private set; }
 
     protected Tween(float duration, Action<float>? apply)
     {
@@ -65,6 +67,9 @@ public class Tween
     public Tween OnComplete(Action a) { onComplete += a; return this; }
     public Tween OnStart(Action a) { onStart += a; return this; }
 
+    public Tween Pause() { IsPaused = true; return this; }
+    public Tween Play() { IsPaused = false; return this; }
+
     public void Kill(bool complete = false)
     {
         if (IsDone) return;
@@ -72,8 +77,8 @@ public class Tween
         IsDone = true;
     }
 
-    /// <summary>Back to its first frame, for a looping sequence that plays it again.</summary>
-    internal void Rewind()
+    /// <summary>Back to its first frame (before its delay): a looping sequence plays it again, a caller starts it over.</summary>
+    public virtual void Rewind()
     {
         Elapsed = 0; IsDone = false; Started = false; reversed = false;
         loopsLeft = initialLoops; delay = initialDelay;
@@ -84,6 +89,7 @@ public class Tween
     {
         if (IsDone) return dt;
         if (Target != null && Target.IsDestroyed) { IsDone = true; return 0; }
+        if (IsPaused) return 0;
         if (delay > 0)
         {
             float d = Math.Min(delay, dt);

@@ -13,7 +13,7 @@ static class ContentJson
         RespectNullableAnnotations = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(), new Vector3Json() },
+        Converters = { new JsonStringEnumConverter(), new Vector3Json(), new CurveJson(), new GradientJson() },
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DropSceneMembers } },
     };
 
@@ -52,16 +52,30 @@ static class ContentJson
         }
     }
 
+    /// <summary>
+    /// Reads a value inside a converter. Its faults are raised again without their own path, so the
+    /// file's reader names the field the value belongs to.
+    /// </summary>
+    public static T? ReadNested<T>(ref Utf8JsonReader reader, JsonSerializerOptions nestedOptions)
+    {
+        try { return JsonSerializer.Deserialize<T>(ref reader, nestedOptions); }
+        catch (JsonException e) { throw new JsonException(WithoutPath(e.Message)); }
+    }
+
+    static string WithoutPath(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+
     static string FieldPath(string? jsonPath) =>
         jsonPath is null or "$" ? "" : jsonPath.StartsWith("$.") ? jsonPath[2..] : jsonPath.TrimStart('$');
 
     /// <summary>The serializer's message without its own path suffix, plus the line.</summary>
     static string Reason(JsonException e)
     {
-        string message = e.Message;
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        if (cut > 0) message = message[..cut];
-        cut = message.IndexOf(" Consider updating", StringComparison.Ordinal);
+        string message = WithoutPath(e.Message);
+        int cut = message.IndexOf(" Consider updating", StringComparison.Ordinal);
         if (cut > 0) message = message[..cut];
         message = message.Replace("System.Int32", "a whole number").Replace("System.Single", "a number");
         return e.LineNumber is long line ? $"{message} (line {line + 1})" : message;

@@ -37,6 +37,7 @@ static class ContentLoader
             prizeWin_MP = storeFile.prizeWin_MP,
             prizeLoss_MP = storeFile.prizeLoss_MP,
             settings = settings,
+            lightTree = LightTreePalette.Load(folder),
         };
         ContentValidator.Validate(content);
         return content;

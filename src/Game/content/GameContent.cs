@@ -25,6 +25,8 @@ public sealed class GameContent
     public required int[] prizeWin_MP { get; init; }
     public required int[] prizeLoss_MP { get; init; }
     public required GameSettings settings { get; init; }
+    /// <summary>The light tree's look and palette.</summary>
+    public LightTreePalette lightTree { get; init; } = LightTreePalette.Default;
 
     /// <summary>The content/ folder next to the game's assemblies (the build copies it there).</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");

@@ -10,9 +10,6 @@ public partial class UIManager : Component
     /// <summary>The hint that points a struggling player to the garage has been shown.</summary>
     public bool UpgradeHintShown;
 
-    public void init() { }
-    public void refreshHelmets() { }
-
     /// <summary>The track's reaction-time labels: entry 1 shows lane 1, entry 0 lane 2.</summary>
     public TextSlot?[] scoreboard_reaction = new TextSlot?[2];
 

@@ -1,29 +1,51 @@
 using Engine;
+using Engine.UI;
 
 /// <summary>
-/// Base of every menu and popup: opened and closed as a whole, faded through its alpha.
-/// A popup sits over the menu below it instead of replacing it.
+/// Base of every menu and popup: shown and hidden as a whole, faded through its canvas group.
+/// A popup sits over the menu below it and never answers the Escape key here; a menu runs its
+/// <see cref="OnEscKey"/> action on Escape unless one of <see cref="ignoreEscKeyIfActive"/> is visible.
 /// </summary>
 public class Menu : Component
 {
-    public enum MODE { MENU, POPUP }
+    public enum Mode { menu = 0, popup = 1 }
 
-    public MODE mode = MODE.MENU;
-    /// <summary>Opacity of the whole menu, 0..1 (its canvas group).</summary>
-    public float alpha = 1f;
-    public bool isOpen { get; private set; }
+    public Mode mode = Mode.menu;
+    public Action? OnEscKey;
+    public GameObject?[] ignoreEscKeyIfActive = [];
+    CanvasGroup? cachedGroup;
 
-    public virtual void Init() { }
+    /// <summary>The canvas group that fades the whole menu; added on first use when the layout has none.</summary>
+    public CanvasGroup group => cachedGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
 
-    public virtual void Open()
+    /// <summary>Opacity of the whole menu, 0..1.</summary>
+    public float alpha
     {
-        isOpen = true;
-        gameObject.SetActive(true);
+        get => group.alpha;
+        set => group.alpha = value;
     }
 
-    public virtual void Close()
+    public bool isOpen => gameObject.ActiveSelf;
+
+    /// <summary>Keeps the objects that silence the Escape key, then initialises the menu.</summary>
+    public void Init(GameObject?[]? ignoreEscKeyIfActive)
     {
-        isOpen = false;
-        gameObject.SetActive(false);
+        this.ignoreEscKeyIfActive = ignoreEscKeyIfActive ?? [];
+        Init();
+    }
+
+    /// <summary>Hides the menu; screens that need more set-up extend it.</summary>
+    public virtual void Init() => Close();
+
+    public virtual void Open() => gameObject.SetActive(true);
+
+    public virtual void Close() => gameObject.SetActive(false);
+
+    protected override void Update()
+    {
+        if (mode != Mode.menu || OnEscKey == null || !Input.GetKeyUp(Key.Escape)) return;
+        foreach (var go in ignoreEscKeyIfActive)
+            if (go != null && go.activeInHierarchy) return;
+        OnEscKey();
     }
 }

@@ -20,13 +20,12 @@ public static class DragsterModel
     public static BaseCarParts BuildBase(Transform parent)
     {
         var (chute, light) = BuildFittings(parent);
-        string[] corners = ["FL", "FR", "RL", "RR"];
-        var colliders = corners.Select((c, i) => Child(parent, "wheel collider " + c, DragsterDimensions.WheelCentre(i)).transform).ToArray();
+        var colliders = DragsterPartNames.WheelColliders.Select((name, i) => Child(parent, name, DragsterDimensions.WheelCentre(i)).transform).ToArray();
         return new BaseCarParts
         {
             Root = parent.gameObject, Parachute = chute, FlameLight = light, WheelColliders = colliders,
-            CentreOfMass = Child(parent, "centre of mass", DragsterDimensions.CentreOfMass).transform,
-            BodyCollider = Child(parent, "body collider", DragsterDimensions.BodyCentre).transform,
+            CentreOfMass = Child(parent, DragsterPartNames.CenterOfMass, DragsterDimensions.CentreOfMass).transform,
+            BodyCollider = Child(parent, DragsterPartNames.BodyCollider, DragsterDimensions.BodyCentre).transform,
             Markers = CarMarkers.Build(parent),
         };
     }
@@ -35,7 +34,7 @@ public static class DragsterModel
     public static (ParachuteParts Chute, Light FlameLight) BuildFittings(Transform parent)
     {
         var chute = ParachuteModel.Build(parent, DragsterDimensions.ParachuteMount, new Color(0.8f, 0.08f, 0.06f));
-        var light = Child(parent, "flame light", DragsterDimensions.EngineMount + new Vector3(0, 0.9f, 0.3f)).AddComponent<Light>();
+        var light = Child(parent, DragsterPartNames.FlameLight, DragsterDimensions.EngineMount + new Vector3(0, 0.9f, 0.3f)).AddComponent<Light>();
         light.type = LightType.Point;
         light.color = BaseCarParts.FlameLightRed;
         light.intensity = 0;

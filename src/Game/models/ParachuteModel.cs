@@ -20,7 +20,7 @@ static class ParachuteModel
     /// </summary>
     public static ParachuteParts Build(Transform parent, Vector3 position, Color packColour)
     {
-        var root = Child(parent, "parachute", position);
+        var root = Child(parent, DragsterPartNames.Parachute, position);
         Part(root.transform, "pack", Cached("chute pack", Pack), ModelMaterials.Matte(packColour, "chute pack"));
         var material = new Material(Color.White, "parachute") { texture = null, transparent = true, doubleSided = true, specular = 0.1f };
         var canopy = Child(root.transform, "canopy");

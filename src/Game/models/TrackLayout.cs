@@ -25,8 +25,10 @@ public static class TrackLayout
     public const float StripLength = 402.3f;
     public const float FinishZ = StagedZ + StripLength;
     /// <summary>Paved shutdown area beyond the finish line, ending in the sand trap and catch net.</summary>
-    public const float ShutdownLength = 330f;
+    public const float ShutdownLength = 2600f;
     public const float EndZ = FinishZ + ShutdownLength;
+    /// <summary>Underside and depth of the roof sensor: a car this high has taken off.</summary>
+    public const float RoofBottom = 6f, RoofDepth = 16f;
     /// <summary>Pavement behind the start line: the burnout box and the approach from the pits.</summary>
     public const float BehindStart = 70f;
     public const float BeginZ = -BehindStart;

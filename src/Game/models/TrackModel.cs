@@ -45,7 +45,7 @@ public static class TrackModel
 
         float stripLength = FinishZ;
         var centre = Volume(parent, "centreline sensor", new Vector3(0, 1, stripLength / 2), new Vector3(0.2f, 2, stripLength));
-        var roof = Volume(parent, "roof sensor", new Vector3(0, 14, (BeginZ + EndZ) / 2), new Vector3(2 * WallX + 40, 16, EndZ - BeginZ));
+        var roof = Volume(parent, "roof sensor", new Vector3(0, RoofBottom + RoofDepth / 2, (BeginZ + EndZ) / 2), new Vector3(2 * WallX + 40, RoofDepth, EndZ - BeginZ));
         var resetZones = new[]
         {
             Volume(parent, "reset zone left", new Vector3(-WallX - 30.6f, 2, (BeginZ + EndZ) / 2), new Vector3(60, 6, EndZ - BeginZ + 100), ResetTag),

@@ -18,6 +18,6 @@ public partial class GameManager
     public void InitiateGuidedTutorial()
     {
         player.laneId = 1;
-        startSingleplayerRace(0);
+        StartCoroutine(startSingleplayerRace(0));
     }
 }

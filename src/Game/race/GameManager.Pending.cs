@@ -1,28 +1,32 @@
-using System.Collections;
+using Engine;
+
+// Entry points the race calls whose own work is elsewhere: the guided tutorial's popup and the
+// room-service connection that leaving a network race waits on. Each is replaced by the real
+// operation of the same name.
 
 public partial class GameManager
 {
-    // Entry points that the career and burnout code call and whose own work is elsewhere:
-    // the staging waits (race sequence) and credits (purchases).
-    // Each is replaced by the real operation of the same name.
+    /// <summary>Whether the room service connection is still open (leaving a multiplayer race waits for it to close).</summary>
+    bool NetworkConnectionOpen() => false;
+    string NetworkConnectionState() => "";
+}
 
-    /// <summary>Rolls the player's car into the pre-stage beam and reports `prestaged`.</summary>
-    public IEnumerator prestagePlayer() { yield break; }
+public partial class UIManager
+{
+    public TutorialPopup? tutorialPopup;
+}
 
-    /// <summary>Rolls the CPU car into the pre-stage beam.</summary>
-    public IEnumerator prestageOpponent() { yield break; }
+/// <summary>The guided tutorial's popup.</summary>
+public class TutorialPopup : Menu
+{
+    int currentTutorialStage;
+    public void SetTutorialStage(int stage) => currentTutorialStage = stage;
+    public int GetCurrentTutorialStage() => currentTutorialStage;
+}
 
-    /// <summary>Adds to the balance and refreshes the header bar.</summary>
-    public void addCredits(int amount)
-    {
-        credits = credits + amount;
-        ui?.header?.Refresh();
-    }
-
-    /// <summary>Takes from the balance and refreshes the header bar.</summary>
-    public void deductCredits(int amount)
-    {
-        credits = credits - amount;
-        ui?.header?.Refresh();
-    }
+/// <summary>Calls into components whose owners have not added them yet.</summary>
+public static class PendingEntryPoints
+{
+    /// <summary>Stops matchmaking and disconnects.</summary>
+    public static void cancelMatchmaker(this matchmaker m) { }
 }

@@ -161,6 +161,6 @@ public partial class GameManager
 
     void ShowEndOfRace()
     {
-        if (ui != null) ui.StartCoroutine(ui.showRaceInfo_SP_endOfRace());
+        ui?.showRaceInfo_SP_endOfRace();
     }
 }

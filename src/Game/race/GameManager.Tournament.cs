@@ -76,7 +76,7 @@ public partial class GameManager
             NPCvehicle.SetupGears();
         }
         if (withTournamentStageChange) setNewTournamentStage();
-        if (ui != null) ui.StartCoroutine(ui.showRaceInfo_SP_start());
+        ui?.showRaceInfo_SP_start();
         refreshOpponentEnginePower();
         spawnUpgrades_NPC();
     }

@@ -71,7 +71,15 @@ public partial class GameManager : Component
     public bool[] blueprintingPurchasedForEngine = new bool[16];
     public bool doublePrizeActive, raceHasDoubledPrize;
     public bool justAskedForReview;
-    public bool resetting;
+    /// <summary>A race reset is under way; waiting race routines end at their next check.</summary>
+    public bool resetting
+    {
+        get => resettingNow;
+        set { resettingNow = value; if (value) resetCount++; }
+    }
+    bool resettingNow;
+    /// <summary>Counts resets, so a routine can tell that one came and went while it waited.</summary>
+    int resetCount;
     public bool P1prestaging, P2prestaging, P1staging, P2staging;
     public CAM_SmoothFollow? cam00controller;
     public bool raceAccepted, opponentAccepted, DNFcountdown;

@@ -7,6 +7,8 @@ public class trackInit : Component
     public Transform?[] spawnPoint = new Transform?[5];
     /// <summary>The reaction-time labels of the two scoreboards.</summary>
     public TextSlot?[] scoreboard_reaction = new TextSlot?[2];
+    /// <summary>Where this track wants the light tree's two mounts (index as the tree's positions).</summary>
+    public Transform?[] lightTreeMounts = new Transform?[2];
 
     protected override void Awake()
     {
@@ -16,8 +18,21 @@ public class trackInit : Component
         if (gm != null)
             for (int i = 0; i < spawnPoint.Length && i < gm.spawnPoint.Length; i++)
                 if (spawnPoint[i] != null) gm.spawnPoint[i] = spawnPoint[i];
+        PlaceLightTreeMounts(gm?.lightTree);
         foreach (var label in scoreboard_reaction) if (label != null) label.text = "";
         UIManager.Instance?.TakeScoreboards(scoreboard_reaction);
+    }
+
+    /// <summary>The tree outlives tracks, so its mounts are moved to each new track's markers.</summary>
+    void PlaceLightTreeMounts(lightTree_controller? tree)
+    {
+        if (tree == null) return;
+        for (int i = 0; i < lightTreeMounts.Length && i < tree.positions.Length; i++)
+        {
+            var marker = lightTreeMounts[i];
+            var mount = tree.positions[i];
+            if (marker != null && mount != null) mount.SetPositionAndRotation(marker.position, marker.rotation);
+        }
     }
 }
 

@@ -38,7 +38,7 @@ public static class GameTemplates
         if (player) GiveSounds(root.GetComponent<soundController>()!);
         else
         {
-            var npc = root.AddComponent<NPC_VehicleController>();
+            var npc = CarRig.FitCpuCar(root);
             var sound = root.AddComponent<NPC_soundController>();
             var audio = Runtime.Current.Audio;
             sound.takeOffSound = audio.GetClip(SoundNames.TakeOff);
@@ -47,6 +47,7 @@ public static class GameTemplates
             npc.sound = sound;
             root.AddComponent<NPC_CrashController>();
         }
+        CarRig.FitSensor(root, npc: !player);
         // The cameras find their follow points on the player's car only.
         if (player) CameraMarkers.AddToCar(root);
         return root;
@@ -67,23 +68,12 @@ public static class GameTemplates
     {
         var root = new GameObject(name);
         var parts = TrackModel.Build(root.transform, name);
-        root.AddComponent<TrackEnvironment>();
         // The ground the cars' wheels stand on, beyond the end of the strip too.
-        var ground = new GameObject("ground");
+        var ground = new GameObject("ground collider");
         ground.transform.SetParent(root.transform, keepWorld: false);
         ground.AddComponent<PlaneCollider>();
-        var init = root.AddComponent<trackInit>();
-        for (int slot = 0; slot < parts.SpawnPoints.Count && slot < init.spawnPoint.Length; slot++)
-            init.spawnPoint[slot] = parts.SpawnPoints[slot];
+        TrackSensors.Build(parts, root.AddComponent<trackInit>());
+        SkidmarksBuilder.Build(root.transform);
         return root;
-    }
-
-    static void AddPart(Transform parent, string name, Mesh mesh, Material material)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent);
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
     }
 }

@@ -23,16 +23,16 @@ public static class MainSceneBuilder
         options.transform.SetParent(uiGo.transform);
         ui.optionsMenu = options.AddComponent<UIOptionsMenu>();
         options.SetActive(false);
-        ui.header = uiGo.AddComponent<HeaderMenuController>();
+        HudBuilder.Build(ui, content);
 
-        var treeGo = new GameObject("light tree");
-        var tree = treeGo.AddComponent<lightTree_controller>();
+        var tree = LightTreeLamps.Build(content.lightTree);
 
         var gmGo = new GameObject("Game Manager");
         var gm = gmGo.AddComponent<GameManager>();
         gm.ui = ui;
         gm.lightTree = tree;
         gm.cam = cams;
+        ui.cam = cams;
         gm.cam00controller = cams.smoothFollowCam;
         gm.inventory = content.inventory;
         gm.storeLiveries = content.storeLiveries;
@@ -45,7 +45,7 @@ public static class MainSceneBuilder
         gm.CPUprefab = Runtime.Current.Templates.Find(GameTemplates.CpuCarPath);
         gm.buySound = Runtime.Current.Audio.GetClip("purchase");
         gm.Matchmaker = gmGo.AddComponent<matchmaker>();
-        // The UI, the tree and the cameras live as long as the game manager.
-        foreach (var go in new[] { uiGo, treeGo, cams.gameObject, sun }) go.DontDestroyOnLoad();
+        // The UI, the cameras and the sun live as long as the game manager (the tree keeps itself).
+        foreach (var go in new[] { uiGo, cams.gameObject, sun }) go.DontDestroyOnLoad();
     }
 }

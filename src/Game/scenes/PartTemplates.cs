@@ -50,6 +50,7 @@ public static class PartTemplates
         var root = new GameObject(name);
         var parts = DragsterModel.BuildEngine(root.transform, stage);
         root.AddComponent<engineInit>().flames = parts.Flames;
+        ExhaustPuffs.AddEmitter(parts.SmokePoints);
         parts.BlowerBelt.gameObject.AddComponent<engineBeltUVanim>();
         return root;
     }

@@ -3,7 +3,8 @@ using Engine;
 /// <summary>
 /// Names of the base car's children that the controller looks for when its template leaves a
 /// slot empty: the four wheel colliders, the chute, the flame light, the centre-of-mass marker and
-/// the parts only the local car keeps. A template that sets the slots itself needs none of them.
+/// the parts only the local car keeps. The models build the base car's objects under these names.
+/// A template that sets the slots itself needs none of them.
 /// </summary>
 public static class DragsterPartNames
 {
@@ -13,6 +14,7 @@ public static class DragsterPartNames
     public const string FlameLight = "flame light";
     public const string CenterOfMass = "centre of mass";
     public const string LocalParts = "local parts";
+    public const string BodyCollider = "body collider";
 
     /// <summary>Fills the controller's empty template slots from the named children of its car.</summary>
     public static void FillTemplateSlots(vehicleControllerScript car)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DragRacer.Models;
 using Engine;
 
 /// <summary>
@@ -17,9 +18,12 @@ public static class DragsterRig
     /// </summary>
     public static readonly Vector3 Inertia = new(200000f, 200000f, 20000f);
     public static readonly Vector3 CenterOfMass = new(0f, 0.35f, 1.2f);
-    public const float Wheelbase = 5.3f;
-    public const float RearRadius = 0.45f, RearTrack = 0.5f;
-    public const float FrontRadius = 0.225f, FrontTrack = 0.4f;
+    /// <summary>
+    /// How far the spring sinks under the wheel's share of the car at rest. Each wheel collider's
+    /// object sits at its wheel's centre at rest, as the models place their wheels (a chassis moves
+    /// the front colliders onto its tyres), and the suspension mount is this far above it.
+    /// </summary>
+    public const float RestSag = 0.02f;
     public const float SuspensionTravel = 0.1f, Spring = 40000f, Damper = 3500f;
     /// <summary>Forward drag of the tuning: with 500 kg it sets the top speed and the distance scale.</summary>
     public static readonly Vector3 DragMultiplier = new(2f, 5f, 0.2f);
@@ -30,18 +34,16 @@ public static class DragsterRig
     public static GameObject Build(string name = "dragster")
     {
         var root = new GameObject(name);
-        var body = Child(root, "body collider", new Vector3(0, 0.55f, 2.4f));
+        var body = Child(root, DragsterPartNames.BodyCollider, new Vector3(0, 0.55f, 2.4f));
         body.AddComponent<BoxCollider>().size = new Vector3(0.9f, 0.5f, 6.4f);
         Child(root, DragsterPartNames.CenterOfMass, CenterOfMass);
         for (int i = 0; i < 4; i++)
         {
-            bool front = i < 2;
-            float radius = front ? FrontRadius : RearRadius;
-            float x = (front ? FrontTrack : RearTrack) * (i % 2 == 0 ? -1 : 1);
-            // The mount sits where the spring carries the wheel's share of the car at rest.
-            var wheel = Child(root, DragsterPartNames.WheelColliders[i], new Vector3(x, radius + 0.02f, front ? Wheelbase : 0));
+            var centre = DragsterDimensions.WheelCentre(i);
+            var wheel = Child(root, DragsterPartNames.WheelColliders[i], centre);
             var collider = wheel.AddComponent<WheelCollider>();
-            collider.radius = radius;
+            collider.radius = i < 2 ? DragsterDimensions.FrontWheelRadius : DragsterDimensions.RearWheelRadius;
+            collider.center = new Vector3(0, RestSag, 0);
             collider.suspensionDistance = SuspensionTravel;
             collider.spring = Spring;
             collider.damper = Damper;
@@ -54,6 +56,7 @@ public static class DragsterRig
         root.AddComponent<soundController>();
         root.AddComponent<CrashController>();
         var car = root.AddComponent<vehicleControllerScript>();
+        root.AddComponent<DragsterWheelEffects>();
         car.dragMultiplier = DragMultiplier;
         car.crazynessResurgence = CrazynessResurgence;
         return root;

@@ -127,7 +127,10 @@ public class RaceResultTests
         c.Opponent.bestET = before;
         c.Finish(run, 0.3f, run + 1, 0.3f);
         Assert.Equal(after, c.M.player.bestET, 3);
-        Assert.Equal(flagged, c.M.ui!.newBestET);
+        // The end panel pulses the player's new best ET and clears the flag.
+        var pulses = c.M.player.laneId == 1 ? c.M.ui!.pulseAnimsLeft : c.M.ui!.pulseAnimsRight;
+        Assert.Equal(flagged, pulses[1]!.enabled);
+        Assert.False(c.M.ui.newBestET);
     }
 
     [Theory]

@@ -10,12 +10,13 @@ public class AppearanceTests
     {
         using var strip = new DragStrip();
         var car = strip.SpawnRaceCar();
-        TestCar.FitFlames(car);
+        Assert.NotEmpty(car.flameSprites);
         strip.GoRacing();
         strip.Pedal(true);
         strip.Host.RunFrames(3);
         Assert.Equal(vehicleControllerScript.FlameLightIntensity, car.flameLight!.intensity);
-        Assert.Equal(Vector3.One, car.flames!.transform.localScale);
+        Assert.Equal(car.FlamesScale, car.flames!.transform.localScale);
+        Assert.NotEqual(Vector3.Zero, car.FlamesScale);
         Assert.True(car.revSound);
         Assert.Contains(car.flameSprites[0].material.textureOffset, car.flameFrames);
 
@@ -33,7 +34,7 @@ public class AppearanceTests
     {
         using var strip = new DragStrip();
         var car = strip.SpawnRaceCar();
-        TestCar.FitFlames(car);
+        Assert.NotEmpty(car.flameSprites);
         car.setFlameColor(red);
         Assert.Equal(red ? car.flameLightRed : car.flameLightBlue, car.flameLight!.color);
         Assert.All(car.flameSprites, s => Assert.Equal(texture, s.material.texture));
@@ -64,10 +65,13 @@ public class AppearanceTests
     {
         using var strip = new DragStrip();
         var car = strip.SpawnRaceCar();
+        strip.RemoveChassis();
         car.setLivery(0);
         strip.Host.RunFrames(3);
-        TestCar.FitParts(car);
+        Assert.Null(car.liveryPart);
+        var chassis = strip.FitChassis();
         strip.Host.RunFrames(1);
+        Assert.Same(chassis.liveryPart, car.liveryPart);
         var paint = TestCar.MaterialOf(car.liveryPart!);
         Assert.Equal("Vehicles/Paints/Test Stripes", paint.texture);
         Assert.Equal(0.4f, paint.reflectivity);
@@ -78,7 +82,6 @@ public class AppearanceTests
     {
         using var strip = new DragStrip();
         var car = strip.SpawnRaceCar();
-        TestCar.FitParts(car);
         TestCar.MaterialOf(car.liveryPart!).texture = "old";
         car.setLivery(1);
         strip.Host.RunFrames(1);
@@ -92,7 +95,8 @@ public class AppearanceTests
     {
         using var strip = new DragStrip();
         var car = strip.SpawnRaceCar();
-        TestCar.FitParts(car);
+        // The spawn painted the player's own helmet first.
+        strip.Host.RunFrames(1);
         car.setHelmet(vehicleControllerScript.HelmetTextureName(7));
         strip.Host.RunFrames(1);
         Assert.Equal("HELMET_07", TestCar.MaterialOf(car.helmetPart!).texture);

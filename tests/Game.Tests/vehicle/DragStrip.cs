@@ -44,6 +44,26 @@ public sealed class DragStrip : IDisposable
         return Car;
     }
 
+    /// <summary>Takes the fitted chassis model (and the engine and tyres on it) off the car: no shell, no helmet.</summary>
+    public void RemoveChassis()
+    {
+        Component.Destroy(Gm.player.spawnedChassisModel);
+        Gm.player.spawnedChassisModel = null;
+        Car.liveryPart = null;
+        Car.helmetPart = null;
+    }
+
+    /// <summary>Fits the chassis model of a stage to the car through its own hook-up.</summary>
+    public chassisInit FitChassis(int stage = 0)
+    {
+        var template = Gm.inventory[(int)itemCategory.chassis].items[stage].prefab!;
+        var chassis = Component.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        chassis.transform.SetParent(Car.transform, keepWorld: false);
+        var hookUp = chassis.GetComponent<chassisInit>()!;
+        hookUp.InitAsPlayerCar();
+        return hookUp;
+    }
+
     /// <summary>The state of the green light: pedal open, no clutch, racing.</summary>
     public void GoRacing()
     {

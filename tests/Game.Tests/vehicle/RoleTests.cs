@@ -80,7 +80,7 @@ public class RoleTests
         strip.Host.RunFrames(1);
         // Parts the other device named that this one does not have fall back to the first entry.
         car.setupAsNetworkVehicle(99, -1, 2, 50, 12);
-        TestCar.FitFlames(car);
+        Assert.NotEmpty(car.flameSprites);
         strip.Host.RunFrames(1);
         Assert.Equal("*SPAWN* network-dragster", car.name);
         Assert.True(local.IsDestroyed);

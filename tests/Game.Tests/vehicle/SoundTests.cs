@@ -8,7 +8,7 @@ public class SoundTests
     public void The_take_off_roar_fades_when_the_pedal_lifts_and_is_back_at_once_when_pressed()
     {
         using var game = new GameTestHost().StartToMenu();
-        var car = game.Manager.player.controller!;
+        var car = DrivenDisplayCar(game);
         var sound = game.Manager.player.soundContrllr!;
         car.throttle = 1;
         sound.takeOff();
@@ -44,7 +44,7 @@ public class SoundTests
     public void While_pre_staging_the_burnout_dies_away_unless_the_pedal_is_floored()
     {
         using var game = new GameTestHost().StartToMenu();
-        var car = game.Manager.player.controller!;
+        var car = DrivenDisplayCar(game);
         var sound = game.Manager.player.soundContrllr!;
         game.Manager.prestage = true;
         sound.StartCoroutine(sound.burnout());
@@ -53,6 +53,17 @@ public class SoundTests
         car.throttle = 1;
         game.Host.RunFrames(1);
         Assert.Equal(1f, sound.burnoutAudio.volume);
+    }
+
+    /// <summary>
+    /// The menu's car with driving enabled, so the throttle the tests write stands as the pedal's
+    /// (with driving off the controller zeroes it every frame). In the menus it is held still.
+    /// </summary>
+    static vehicleControllerScript DrivenDisplayCar(GameTestHost game)
+    {
+        var car = game.Manager.player.controller!;
+        car.input = true;
+        return car;
     }
 
     [Theory]

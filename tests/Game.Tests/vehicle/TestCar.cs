@@ -5,8 +5,8 @@ namespace Game.Tests.Vehicle;
 
 /// <summary>
 /// The player's test car: the dragster base with a chute (clips "deploy" and "deployed"), a flame
-/// light and the keyboard pedal. The painted shell, the helmet and the flame group belong to the
-/// part models, which <see cref="FitParts"/> stands in for.
+/// light and the keyboard pedal. The painted shell, the helmet and the flame group come from the
+/// part models the game manager fits for the player's stages.
 /// </summary>
 static class TestCar
 {
@@ -30,32 +30,8 @@ static class TestCar
         return root;
     }
 
-    /// <summary>What the chassis and engine models hand the car: the shell, the helmet and the flames.</summary>
-    public static void FitParts(vehicleControllerScript car)
-    {
-        car.liveryPart = Painted(car.transform, "shell");
-        car.helmetPart = Painted(car.transform, "helmet");
-        FitFlames(car);
-    }
-
-    public static void FitFlames(vehicleControllerScript car)
-    {
-        var flames = Child(car.transform, "flames");
-        for (int i = 0; i < 2; i++) Painted(flames.transform, "flame " + i);
-        car.flames = flames;
-        car.initFlameSprites();
-        car.FlamesScale = Vector3.One;
-        flames.transform.localScale = Vector3.Zero;
-    }
-
+    /// <summary>The first material of a fitted part, where the paint or helmet texture goes.</summary>
     public static Material MaterialOf(GameObject part) => part.GetComponent<MeshRenderer>()!.material;
-
-    static GameObject Painted(Transform parent, string name)
-    {
-        var go = Child(parent, name);
-        go.AddComponent<MeshRenderer>().material = new Material(Color.White, name);
-        return go;
-    }
 
     static GameObject Child(Transform parent, string name)
     {

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Engine;
+
+// The CPU car's physics step: finish line, grip, drag, push and kicks, and the hold before the race.
+public partial class NPC_VehicleController
+{
+    static readonly WheelFrictionCurve CoastingForward = new(0.4f, 1, 0.8f, 0.5f, 1);
+    static readonly WheelFrictionCurve CoastingSideways = new(0.2f, 1, 0.5f, 0.75f, 1);
+
+    protected override void FixedUpdate()
+    {
+        if (t == null || r == null) return;
+        if (t.position.Z > finishLine && !lineCrossed)
+        {
+            deployParachute();
+            lineCrossed = true;
+            m?.opponentCrossFinishline();
+        }
+        var vl = LocalVelocity();
+        CalculateState();
+        UpdateFriction(vl);
+        UpdateDrag(vl);
+        CalculateEnginePower();
+        ApplyThrottle(canDrive, vl);
+        ApplySteering(canSteer, vl);
+    }
+
+    void CalculateState()
+    {
+        canSteer = canDrive = false;
+        foreach (var w in wheels)
+        {
+            if (w.collider == null || !w.collider.isGrounded) continue;
+            if (w.steerWheel) canSteer = true;
+            if (w.driveWheel) canDrive = true;
+        }
+    }
+
+    /// <summary>Under power the grip is huge while the car runs straight and gone once it slides sideways.</summary>
+    public void UpdateFriction(Vector3 vl)
+    {
+        if (throttle > 0)
+        {
+            float e = Math.Clamp(extremiumMax - vl.X * vl.X, 0, extremiumMax);
+            float s = Math.Clamp(asymptoteMax - 0.5f * vl.X * vl.X, 0, asymptoteMax);
+            wfcForward = wfcSideway = new WheelFrictionCurve(1, e, 2, s, 1);
+        }
+        else
+        {
+            wfcForward = CoastingForward;
+            wfcSideway = CoastingSideways;
+        }
+        foreach (var w in wheels)
+        {
+            if (w.collider == null) continue;
+            w.collider.forwardFriction = wfcForward;
+            w.collider.sidewaysFriction = wfcSideway;
+        }
+    }
+
+    /// <summary>The drag in the car's own axes, per unit of mass and step; see <see cref="UpdateDrag"/>.</summary>
+    public Vector3 DragFor(Vector3 vl)
+    {
+        float speed = vl.Length();
+        float dx = Math.Abs(vl.X) < 5 && !handbrake
+            ? -dragMultiplier.X * vl.X
+            : speed > 0 ? -vl.X * Math.Abs(vl.X) * dragMultiplier.X * (topSpeed / speed) : 0;
+        return new Vector3(dx, -vl.Y * Math.Abs(vl.Y) * dragMultiplier.Y, -vl.Z * Math.Abs(vl.Z) * dragMultiplier.Z);
+    }
+
+    void UpdateDrag(Vector3 vl) =>
+        r!.AddForce(t!.TransformDirection(DragFor(vl)) * r.mass * Time.deltaTime, ForceMode.Force);
+
+    void CalculateEnginePower() =>
+        currentEnginePower = throttle != 0 ? enginePower : Math.Max(currentEnginePower - 200 * Time.deltaTime, 0);
+
+    void ApplyThrottle(bool drive, Vector3 vl)
+    {
+        if (drive && throttle != 0)
+        {
+            float dt = Time.deltaTime;
+            var body = r!;
+            // Rolling back against the throttle, the reverse gear's push brings it forward again.
+            float force = vl.Z >= 0 ? (handbrake ? 0 : currentEnginePower * body.mass) : engineForceValues[0] * body.mass;
+            var fwd = t!.forward;
+            body.AddForce(new Vector3(randomSeed.X * 0.2f + force * fwd.X * dt, force * fwd.Y * dt,
+                                   Math.Abs(randomSeed.Z) * 0.2f + force * fwd.Z * dt), ForceMode.Acceleration);
+            float reach = randomSeed.Z * RandomRollPower;
+            float roll = reach + (float)Random.NextDouble() * (-reach - reach);
+            body.AddRelativeTorque(new Vector3(-randomSeed.X * RandomLiftPower, randomSeed.Y * RandomSteerPower, roll));
+        }
+        ZeroVeloBeforeRace();
+    }
+
+    /// <summary>Until the green (staged or earlier) the car stands still, whatever pushes it.</summary>
+    void ZeroVeloBeforeRace()
+    {
+        if (m == null || (int)m.gameState > (int)GameMode.staged || m.NPC_finishedRace) return;
+        r!.velocity = Vector3.Zero;
+        r.angularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>The player's turn rule; with <see cref="steer"/> always 0 the car keeps its heading.</summary>
+    void ApplySteering(bool steerable, Vector3 vl)
+    {
+        if (!steerable || steer == 0) return;
+        float a = MathF.Cos(30 * steer * MathUtil.Deg2Rad);
+        float speed = r!.velocity.Length();
+        float turn = speed > topSpeed / 2 ? minimumTurn : (1 - speed / (topSpeed / 2)) * (maximumTurn - minimumTurn) + minimumTurn;
+        float rate = Math.Clamp(vl.Z * a / 3, -turn / 10, turn / 10);
+        t!.Rotate(new Vector3(0, steer * Time.deltaTime * rate * 57.29578f, 0));
+    }
+}

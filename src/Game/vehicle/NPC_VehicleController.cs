@@ -1,0 +1,191 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The CPU opponent's dragster. It stands still until the green, reacts after this race's drawn
+/// reaction time, then holds full throttle to the finish line, where it reports its run. Its
+/// difficulty is three numbers set from outside: <see cref="reactionTime"/>, <see cref="enginePower"/>
+/// and <see cref="topSpeed"/>, which (despite its name) scales the sideways drag and the reverse push.
+/// The physics step, the wheel graphics and the flames are in the partial files beside this one.
+/// </summary>
+public partial class NPC_VehicleController : Component
+{
+    public const int extremiumMax = 30;
+    public const int asymptoteMax = 15;
+
+    public float wheelRadius = 0.4f;
+    // Template suspension figures; the wheel colliders carry their own.
+    public float suspensionRange = 0.1f, suspensionDamper = 50, suspensionSpringFront = 18500, suspensionSpringRear = 9000;
+    public Material? brakeLights;
+    /// <summary>Drag coefficients for the sideways, vertical and forward axes.</summary>
+    public Vector3 dragMultiplier = new(2, 5, 1);
+    public float throttle;
+    /// <summary>Never set: the CPU car does not steer.</summary>
+    public float steer;
+    public bool handbrake;
+    public Transform? centerOfMass;
+    public Transform[] frontWheels = [], rearWheels = [];
+    public Wheel[] wheels = [];
+    public float topSpeed = 160;
+    public int numberOfGears = 5;
+    public int maximumTurn = 15, minimumTurn = 10;
+    public float resetTime = 5;
+    public float[] engineForceValues = [];
+    public float[] gearSpeeds = [];
+    public int currentGear;
+    public float currentEnginePower;
+    public float baseEnginePower = 4.843421f;
+    public float enginePower;
+    public float handbrakeXDragFactor = 0.5f, initialDragMultiplierX = 10;
+    public float[]? skidmarkTime;
+    public NPC_soundController? sound;
+    public bool canSteer, canDrive;
+    public Transform? sp;
+    public int GUI_throttle;
+    public bool GUI_reverse, GUI_brake;
+    public NPC_CrashController? crashCntrlr;
+    public GameManager? m;
+    public float maxSpeed, currentSpeed;
+    /// <summary>Unpredictability seeds: whole numbers from −100 to 99 when drawn, decaying in the run.</summary>
+    public Vector3 randomSeed;
+    public float unpredictabilityDecay = 0.03f;
+    public int smokeCount;
+    public int RandomLiftPower = 800, RandomSteerPower = 400, RandomRollPower = 1000;
+    public bool NPC;
+    public bool driverHasReacted;
+    /// <summary>Seconds since the green light, counted until the driver reacts.</summary>
+    public float reactionTimer;
+    public float reactionTime;
+    public GameObject? finishLine_marker;
+    public float finishLine;
+    public Animation? parachute;
+    /// <summary>Seconds from the green light to the finish.</summary>
+    public float timer;
+    public bool lineCrossed;
+    public float startDistance, maxDistSkids;
+    public Transform? liveryPart, helmetPart;
+    public Transform? t;
+    public Rigidbody? r;
+    public WheelFrictionCurve wfcForward, wfcSideway;
+
+    System.Random Random => GameRandom.Draw("cpu car");
+
+    public void init()
+    {
+        m = GameManager.Instance;
+        t = transform;
+        r = GetComponent<Rigidbody>();
+    }
+
+    public void setFinishLine()
+    {
+        finishLine_marker = GameObject.Find("finish line");
+        if (finishLine_marker != null) finishLine = finishLine_marker.transform.position.Z;
+        else Log.Warning("No \"finish line\" on the track");
+    }
+
+    protected override void Awake() => sound = GetComponent<NPC_soundController>();
+
+    protected override void Start()
+    {
+        foreach (var w in wheels) if (w.collider != null) w.lastEmitPosition = w.collider.transform.position;
+        resetParachute();
+        crashCntrlr = GetComponent<NPC_CrashController>();
+        resetRandomSeed();
+        SetupCenterOfMass();
+        initialDragMultiplierX = dragMultiplier.X;
+        SetupGears();
+    }
+
+    /// <summary>The handicap: a car that the player keeps beating runs straighter, up to the limit.</summary>
+    public void setDifficulty()
+    {
+        var gm = m ?? GameManager.Instance;
+        if (gm == null) return;
+        int w = gm.player.wins;
+        int h = gm.handicapLimit;
+        if (w > h || h <= 0) return;
+        topSpeed = Math.Clamp(2.2f + 0.3399999f / h * w, 2.2f, 2.54f);
+    }
+
+    public void SetupGears()
+    {
+        int n = Math.Max(1, numberOfGears);
+        gearSpeeds = new float[n];
+        engineForceValues = new float[n];
+        float remaining = topSpeed;
+        for (int i = 0; i < n; i++)
+        {
+            float step = remaining * 0.25f;
+            gearSpeeds[i] = i == 0 ? step : gearSpeeds[i - 1] + step;
+            remaining -= step;
+        }
+        float k = topSpeed / gearSpeeds[n - 1];
+        for (int i = 0; i < n; i++) engineForceValues[i] = k * gearSpeeds[i] * gearSpeeds[i];
+    }
+
+    public void UpdateGear(Vector3 vl)
+    {
+        currentGear = 0;
+        for (int i = 0; i < numberOfGears - 1 && i < gearSpeeds.Length; i++)
+            if (vl.Z > gearSpeeds[i]) currentGear = i + 1;
+    }
+
+    public void resetRandomSeed() =>
+        randomSeed = new Vector3(Random.Next(-100, 100), Random.Next(-100, 100), Random.Next(-100, 100));
+
+    public void SetupCenterOfMass()
+    {
+        if (centerOfMass != null && r != null) r.centerOfMass = centerOfMass.localPosition;
+    }
+
+    bool RaceRunning => m != null && (m.gameState == GameMode.green || m.gameState == GameMode.racing);
+
+    protected override void Update()
+    {
+        var vl = LocalVelocity();
+        UpdateReaction();
+        if (LiveryVisible()) UpdateWheelGraphics();
+        UpdateGear(vl);
+        UpdateFlames();
+        if (RaceRunning && !m!.NPC_finishedRace) timer += Time.deltaTime;
+        if (RaceRunning)
+        {
+            DecaySeeds();
+            if (throttle > 0)
+            {
+                currentSpeed = vl.Z * 2.09f;
+                maxSpeed = Math.Max(maxSpeed, currentSpeed);
+            }
+        }
+    }
+
+    /// <summary>Counts from the green; past this race's reaction time the driver goes.</summary>
+    void UpdateReaction()
+    {
+        if (RaceRunning && !driverHasReacted) reactionTimer += Time.deltaTime;
+        if (reactionTimer > reactionTime && !driverHasReacted)
+        {
+            sound?.takeOffaudio?.Play();
+            if (m?.Opponent != null) m.Opponent.reaction = reactionTime;
+            UIManager.Instance?.updateOpponentScoreboard(reactionTime);
+            if (m != null) m.ETbeginTimeOpponent = Time.time;
+            driverHasReacted = true;
+        }
+        throttle = RaceRunning && driverHasReacted && !m!.NPC_finishedRace ? 1 : 0;
+    }
+
+    void DecaySeeds()
+    {
+        if (randomSeed.X > -1 && randomSeed.X < 1)
+        {
+            randomSeed = Vector3.Zero;
+            smokeCount = 0;
+            return;
+        }
+        randomSeed += (Vector3.Zero - randomSeed) * Math.Clamp(unpredictabilityDecay, 0, 1);
+        smokeCount = 42;
+    }
+
+    Vector3 LocalVelocity() => r == null ? Vector3.Zero : transform.InverseTransformDirection(r.velocity);
+}
