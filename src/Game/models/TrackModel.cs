@@ -43,8 +43,9 @@ public static class TrackModel
         // The UI's reaction boards: entry 0 shows lane 2, entry 1 lane 1.
         var boards = new[] { TrackScenery.Scoreboard(parent, 2), TrackScenery.Scoreboard(parent, 1) };
 
-        float stripLength = FinishZ;
-        var centre = Volume(parent, "centreline sensor", new Vector3(0, 1, stripLength / 2), new Vector3(0.2f, 2, stripLength));
+        // From behind the burnout box (a car that crosses over there has fouled too) to the finish.
+        float lineStart = SpawnZ - 5, lineLength = FinishZ - lineStart;
+        var centre = Volume(parent, "centreline sensor", new Vector3(0, 1, lineStart + lineLength / 2), new Vector3(0.2f, 2, lineLength));
         var roof = Volume(parent, "roof sensor", new Vector3(0, RoofBottom + RoofDepth / 2, (BeginZ + EndZ) / 2), new Vector3(2 * WallX + 40, RoofDepth, EndZ - BeginZ));
         var resetZones = new[]
         {

@@ -28,6 +28,13 @@ public sealed class GameTestHost : IDisposable
         Host.Start(Game);
     }
 
+    /// <summary>Marks the data folder as a returning player's (neither a new install nor an old version's save).</summary>
+    public static void ReturningPlayer(Runtime rt)
+    {
+        rt.Preferences.SetInt("first run", 1);
+        rt.Preferences.SetInt("first_run_v110", 1);
+    }
+
     /// <summary>Runs until the game manager has finished its start-up.</summary>
     public GameTestHost StartToMenu()
     {

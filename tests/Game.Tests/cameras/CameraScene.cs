@@ -19,7 +19,7 @@ public sealed class CameraScene : IDisposable
     public CameraScene(int track = 0)
     {
         // A returning player, so the guided tutorial does not take the start over.
-        game = new GameTestHost(beforeStart: rt => rt.Preferences.SetInt("first run", 1));
+        game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer);
         // Replaced before the main scene loads, so even the first display car is the test's.
         game.Runtime.Templates.Register(GameManager.PlayerTemplatePath, TestCarRoot);
         game.StartToMenu();

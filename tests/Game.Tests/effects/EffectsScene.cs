@@ -26,7 +26,7 @@ public sealed class EffectsScene : IDisposable
 
     public EffectsScene()
     {
-        game = new GameTestHost(beforeStart: rt => rt.Preferences.SetInt("first run", 1));
+        game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer);
         game.StartToMenu();
         Gm.despawnPlayerVehicle();
         Gm.despawnCPUvehicle();

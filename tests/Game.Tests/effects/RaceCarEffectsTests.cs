@@ -8,7 +8,7 @@ public class RaceCarEffectsTests
     [Fact]
     public void The_race_car_smokes_its_slicks_marks_the_strip_and_puffs_its_exhausts_before_the_race()
     {
-        using var game = new GameTestHost(beforeStart: rt => rt.Preferences.SetInt("first run", 1)).StartToMenu();
+        using var game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer).StartToMenu();
         var m = game.Manager;
         m.despawnPlayerVehicle();
         m.despawnCPUvehicle();

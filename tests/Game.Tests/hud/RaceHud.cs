@@ -22,7 +22,9 @@ public sealed class RaceHud : IDisposable
     {
         // Thousands separators follow the player's number format; tests fix one.
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        Game = new GameTestHost(beforeStart: rt => rt.Preferences.SetInt("first run", 1)).StartToMenu();
+        Game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer).StartToMenu();
+        // The on-screen steering buttons; tilt steering (the saved default) hides them.
+        Manager.tiltSteering = false;
         if (!openHud) return;
         // The race sequence opens the car's input once the burnout may begin.
         Car.input = true;

@@ -57,7 +57,7 @@ sealed class RaceFixture : IDisposable
     /// <summary>A returning player (no guided tutorial) in <paramref name="lane"/>, facing a CPU car of the given figures.</summary>
     public RaceFixture(int lane = 2, float cpuReaction = 0.35f, float cpuPower = 4.843421f, int seed = 1)
     {
-        Game = new GameTestHost(beforeStart: rt => rt.Preferences.SetInt("first run", 1), seed: seed).StartToMenu();
+        Game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer, seed: seed).StartToMenu();
         Gm.player.laneId = lane;
         Gm.camMode = 1;
         Gm.StartCoroutine(Gm.startSingleplayerRace(0));

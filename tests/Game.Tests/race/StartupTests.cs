@@ -37,7 +37,7 @@ public class StartupTests
     [Fact]
     public void A_returning_player_with_no_lane_saved_races_in_lane_two_with_the_cpu_car_on_the_left()
     {
-        using var game = new GameTestHost(beforeStart: rt => rt.Preferences.SetInt("first run", 1)).StartToMenu();
+        using var game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer).StartToMenu();
         var gm = game.Manager;
         Assert.False(gm.guidedTutorial);
         Assert.Equal(2, gm.player.laneId);
@@ -46,6 +46,7 @@ public class StartupTests
         Assert.Equal("SPAWN: dummy dragster", gm.player.go!.name);
         Assert.NotNull(gm.CPUgo);
         Assert.Equal("SPAWN: NPC dragster", gm.CPUgo!.name);
+        Assert.Equal(gm.spawnPoint[2]!.position.X, gm.player.go.transform.position.X, 3);
         // Lane 1 is the left lane: the CPU car stands at a smaller x than the player's car.
         Assert.True(gm.CPUgo.transform.position.X < gm.player.go.transform.position.X);
         Assert.NotNull(gm.track);

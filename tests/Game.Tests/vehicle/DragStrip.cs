@@ -24,11 +24,13 @@ public sealed class DragStrip : IDisposable
     {
         SteeringSettings.Unload();
         // A returning player, so the guided tutorial does not take the start over.
-        game = new GameTestHost(beforeStart: rt => rt.Preferences.SetInt("first run", 1), seed: seed);
+        game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer, seed: seed);
         game.Runtime.Templates.Register(GameManager.PlayerTemplatePath, TestCar.Build);
         game.Runtime.Render.Textures.Add(new TextureImage(vehicleControllerScript.PaintsPath + "Test Stripes", 2, 2));
         game.Runtime.Render.Textures.RegisterMaker(vehicleControllerScript.HelmetTexturePrefix, name => new TextureImage(name, 2, 2));
         game.StartToMenu();
+        // Steering by the touch buttons unless a test turns tilt on.
+        game.Manager.tiltSteering = false;
         Log.Clear();
         Gm.inventory[(int)itemCategory.livery].items =
             [new Item { name = "Test Stripes", liveryReflection = 0.4f }, new Item { name = "no such paint", liveryReflection = 0.7f }];

@@ -7,7 +7,7 @@ public class SoundTests
     [Fact]
     public void The_take_off_roar_fades_when_the_pedal_lifts_and_is_back_at_once_when_pressed()
     {
-        using var game = new GameTestHost().StartToMenu();
+        using var game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer).StartToMenu();
         var car = DrivenDisplayCar(game);
         var sound = game.Manager.player.soundContrllr!;
         car.throttle = 1;
@@ -30,7 +30,7 @@ public class SoundTests
     [Fact]
     public void The_burnout_is_one_shot_at_full_volume_until_the_take_off_silences_it()
     {
-        using var game = new GameTestHost().StartToMenu();
+        using var game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer).StartToMenu();
         var sound = game.Manager.player.soundContrllr!;
         sound.StartCoroutine(sound.burnout());
         game.Host.RunFrames(10);
@@ -43,7 +43,7 @@ public class SoundTests
     [Fact]
     public void While_pre_staging_the_burnout_dies_away_unless_the_pedal_is_floored()
     {
-        using var game = new GameTestHost().StartToMenu();
+        using var game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer).StartToMenu();
         var car = DrivenDisplayCar(game);
         var sound = game.Manager.player.soundContrllr!;
         game.Manager.prestage = true;
