@@ -6,7 +6,8 @@ namespace DragRacer.Bench;
 
 /// <summary>
 /// A frame of one of the real game's scenes in the window. The game starts as the executable
-/// starts it (fresh data folder, fixed seed) and runs until the scene is up; then the frames are
+/// starts it (a temporary data folder of a returning player, so no guided tutorial takes over;
+/// fixed seed) and runs until the scene is up; then the frames are
 /// timed and the bytes they allocate counted (the aim is 0). The same scene, reached headless
 /// first, gives the meshes and camera a bare Raylib loop draws in the same run, for the ratio.
 /// Times are the fastest batch of frames on each side (<see cref="FrameTimer"/>).
@@ -14,9 +15,12 @@ namespace DragRacer.Bench;
 /// </summary>
 public abstract class GameFrameBenchmark : Benchmark
 {
-    const int Width = 1280, Height = 720, WarmupFrames = 120, MeasuredFrames = 600, BatchFrames = 100, Seed = 1;
+    const int Width = 1280, Height = 720, MeasuredFrames = 600, BatchFrames = 50, Seed = 1;
     /// <summary>Game time the headless run may take to reach the scene; the window gets as long in wall time.</summary>
     const double SceneLimitSeconds = 60;
+
+    /// <summary>Frames run in the scene before the measured ones (uploads, caches filling).</summary>
+    protected virtual int WarmupFrames => 120;
 
     /// <summary>"menu", "race": the prefix of the scene's own figures.</summary>
     protected abstract string Scene { get; }
@@ -27,8 +31,12 @@ public abstract class GameFrameBenchmark : Benchmark
     /// <summary>The scene is on the screen, ready to be measured.</summary>
     protected abstract bool InScene(Runtime runtime, GameManager gm);
 
-    /// <summary>Called every frame before the scene is up: input the scene needs to be reached or held (a pedal).</summary>
-    protected virtual void Drive(Runtime runtime) { }
+    /// <summary>
+    /// A fresh driver for one run, called after every frame, measured ones included (so it must
+    /// not allocate): the input through which a player reaches and plays the scene (taps, the
+    /// pedal, steering). None by default.
+    /// </summary>
+    protected virtual Action<Runtime> NewDriver() => static _ => { };
 
     /// <summary>Why the game cannot reach the scene, printed when the headless run does not get there.</summary>
     protected abstract string NotReachable { get; }
@@ -69,31 +77,32 @@ public abstract class GameFrameBenchmark : Benchmark
     SceneSnapshot? HeadlessSnapshot() => WithFreshGame((options, dataDir) =>
     {
         using var host = new GameHost();
-        GameLauncher.Prepare(host.Runtime, options, dataDir);
+        Prepare(host.Runtime, options, dataDir);
         host.Start(GameLauncher.CreateGame(options));
-        bool up = host.RunUntil(() => { Drive(host.Runtime); return Ready(host.Runtime); }, SceneLimitSeconds);
+        var drive = NewDriver();
+        bool up = host.RunUntil(() => { drive(host.Runtime); return Ready(host.Runtime); }, SceneLimitSeconds);
         if (!up) return null;
-        host.RunFrames(WarmupFrames);
+        for (int i = 0; i < WarmupFrames; i++) { drive(host.Runtime); host.RunFrame(); }
         return Ready(host.Runtime) ? SceneSnapshot.Take(host.Runtime.Render) : null;
     });
 
     (double Ms, double Bytes, int Frames, int Meshes) InWindow() => WithFreshGame((options, dataDir) =>
     {
-        long readyAt = -1, startBytes = 0;
-        double bytes = 0;
+        long readyAt = -1, startBytes = 0, endBytes = 0;
         int meshes = 0;
         var timer = new FrameTimer(BatchFrames);
+        var drive = NewDriver();
         var wall = Stopwatch.StartNew();
         var desktop = new DesktopOptions
         {
             Width = Width, Height = Height, VSync = false, Unthrottled = true, Audio = false,
-            Prepare = runtime => GameLauncher.Prepare(runtime, options, dataDir),
+            Prepare = runtime => Prepare(runtime, options, dataDir),
             AfterFrame = (host, frame) =>
             {
                 var runtime = host.Runtime;
+                drive(runtime);
                 if (readyAt < 0)
                 {
-                    Drive(runtime);
                     if (Ready(runtime)) readyAt = frame;
                     else if (wall.Elapsed.TotalSeconds > SceneLimitSeconds) runtime.Quit();
                     return;
@@ -102,21 +111,33 @@ public abstract class GameFrameBenchmark : Benchmark
                 if (frame == readyAt + WarmupFrames)
                 {
                     timer.Begin();
-                    startBytes = GC.GetAllocatedBytesForCurrentThread();
+                    startBytes = endBytes = GC.GetAllocatedBytesForCurrentThread();
                     return;
                 }
-                // A scene that ends early (a race crossing the line) is measured up to its end.
-                bool left = !Ready(runtime);
-                if (!left) timer.Frame();
-                if (timer.Frames < MeasuredFrames && !left) return;
-                if (timer.Frames > 0) bytes = (GC.GetAllocatedBytesForCurrentThread() - startBytes) / (double)timer.Frames;
+                // A scene that ends early (a race crossing the line) is measured up to its end;
+                // the frame that ends it (results, a reset) is not part of it.
+                if (Ready(runtime))
+                {
+                    timer.Frame();
+                    endBytes = GC.GetAllocatedBytesForCurrentThread();
+                    if (timer.Frames < MeasuredFrames) return;
+                }
                 meshes = SceneSnapshot.CountDrawn(runtime.Render);
                 runtime.Quit();
             },
         };
         using (var host = new DesktopHost(desktop)) host.Run(GameLauncher.CreateGame(options));
+        double bytes = timer.Frames > 0 ? (endBytes - startBytes) / (double)timer.Frames : 0;
         return (timer.BestMs, bytes, timer.BestMs > 0 ? timer.Frames : 0, meshes);
     });
+
+    /// <summary>As the launcher prepares the world, in a data folder the game has been started in before.</summary>
+    static void Prepare(Runtime runtime, LaunchOptions options, string dataDir)
+    {
+        GameLauncher.Prepare(runtime, options, dataDir);
+        runtime.Preferences.SetInt("first run", 1);
+        runtime.Preferences.SetInt(PellorinKit.SaveSystem.SaveSystemEvents.FIRST_RUN_V110_KEY, 1);
+    }
 
     /// <summary>Runs a game on its own temporary data folder, with the game's process-wide state reset around it.</summary>
     T WithFreshGame<T>(Func<LaunchOptions, string, T> run)

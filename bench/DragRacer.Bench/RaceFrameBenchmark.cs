@@ -3,8 +3,9 @@ using Engine;
 namespace DragRacer.Bench;
 
 /// <summary>
-/// A single-player race on the first track with the pedal held, measured once the cars are
-/// under way, as the executable's --race option starts it.
+/// A single-player race on the first track, as the executable's --race option starts it, driven
+/// through the keys by <see cref="RacePilot"/> and measured from just after the launch until the
+/// player's car crosses the line.
 /// </summary>
 public sealed class RaceFrameBenchmark : GameFrameBenchmark
 {
@@ -12,10 +13,10 @@ public sealed class RaceFrameBenchmark : GameFrameBenchmark
 
     public override string Name => "race_frame";
     protected override string Scene => "race";
-    protected override string NotReachable => "a single-player race does not reach the racing state yet";
+    // A race lasts about five seconds from the launch, and the cars are on the card from the staging.
+    protected override int WarmupFrames => 30;
+    protected override string NotReachable => "the single-player race did not get under way";
     protected override LaunchOptions Options(LaunchOptions options) => options with { Race = Track };
-    protected override bool InScene(Runtime runtime, GameManager gm) => gm.gameState == GameMode.racing;
-
-    // Space holds the gas pedal: through burnout, staging and the launch.
-    protected override void Drive(Runtime runtime) => runtime.Input.SetKey(Key.Space, true);
+    protected override bool InScene(Runtime runtime, GameManager gm) => gm.gameState == GameMode.racing && !gm.player_finishedRace;
+    protected override Action<Runtime> NewDriver() => new RacePilot().Drive;
 }
