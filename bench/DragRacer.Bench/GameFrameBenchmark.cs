@@ -25,18 +25,11 @@ public abstract class GameFrameBenchmark : Benchmark
     /// <summary>"menu", "race": the prefix of the scene's own figures.</summary>
     protected abstract string Scene { get; }
 
-    /// <summary>How the executable is told to go to the scene (on top of the data folder and seed).</summary>
+    /// <summary>How the executable is told to go to the scene and play it (on top of the data folder and seed).</summary>
     protected virtual LaunchOptions Options(LaunchOptions options) => options;
 
     /// <summary>The scene is on the screen, ready to be measured.</summary>
     protected abstract bool InScene(Runtime runtime, GameManager gm);
-
-    /// <summary>
-    /// A fresh driver for one run, called after every frame, measured ones included (so it must
-    /// not allocate): the input through which a player reaches and plays the scene (taps, the
-    /// pedal, steering). None by default.
-    /// </summary>
-    protected virtual Action<Runtime> NewDriver() => static _ => { };
 
     /// <summary>Why the game cannot reach the scene, printed when the headless run does not get there.</summary>
     protected abstract string NotReachable { get; }
@@ -78,11 +71,10 @@ public abstract class GameFrameBenchmark : Benchmark
     {
         using var host = new GameHost();
         Prepare(host.Runtime, options, dataDir);
-        host.Start(GameLauncher.CreateGame(options));
-        var drive = NewDriver();
-        bool up = host.RunUntil(() => { drive(host.Runtime); return Ready(host.Runtime); }, SceneLimitSeconds);
+        host.Start(GameLauncher.CreateGame(options, TextWriter.Null, Console.Error));
+        bool up = host.RunUntil(() => Ready(host.Runtime), SceneLimitSeconds);
         if (!up) return null;
-        for (int i = 0; i < WarmupFrames; i++) { drive(host.Runtime); host.RunFrame(); }
+        host.RunFrames(WarmupFrames);
         return Ready(host.Runtime) ? SceneSnapshot.Take(host.Runtime.Render) : null;
     });
 
@@ -91,7 +83,6 @@ public abstract class GameFrameBenchmark : Benchmark
         long readyAt = -1, startBytes = 0, endBytes = 0;
         int meshes = 0;
         var timer = new FrameTimer(BatchFrames);
-        var drive = NewDriver();
         var wall = Stopwatch.StartNew();
         var desktop = new DesktopOptions
         {
@@ -100,7 +91,6 @@ public abstract class GameFrameBenchmark : Benchmark
             AfterFrame = (host, frame) =>
             {
                 var runtime = host.Runtime;
-                drive(runtime);
                 if (readyAt < 0)
                 {
                     if (Ready(runtime)) readyAt = frame;
@@ -126,7 +116,7 @@ public abstract class GameFrameBenchmark : Benchmark
                 runtime.Quit();
             },
         };
-        using (var host = new DesktopHost(desktop)) host.Run(GameLauncher.CreateGame(options));
+        using (var host = new DesktopHost(desktop)) host.Run(GameLauncher.CreateGame(options, TextWriter.Null, Console.Error));
         double bytes = timer.Frames > 0 ? (endBytes - startBytes) / (double)timer.Frames : 0;
         return (timer.BestMs, bytes, timer.BestMs > 0 ? timer.Frames : 0, meshes);
     });

@@ -5,10 +5,27 @@ namespace DragRacer;
 /// <summary>Prepares the world (data folder, seed, storage, log file) and runs it in a window or headless.</summary>
 public static class GameLauncher
 {
-    public static int Run(LaunchOptions options)
+    /// <summary>
+    /// Runs the game; an autoplay run prints its race lines to <paramref name="output"/> (standard
+    /// output when null). <paramref name="moreDrivers"/> adds objects of a caller's own next to the
+    /// command line's drivers.
+    /// </summary>
+    public static int Run(LaunchOptions options, TextWriter? output = null, TextWriter? errors = null, Action<Runtime>? moreDrivers = null)
     {
-        var game = CreateGame(options);
+        output ??= Console.Out;
+        errors ??= Console.Error;
+        // A second run in one process (the tests) starts from nothing, as a fresh process does.
+        GameStatics.Reset();
+        AutoPlayer? autoPlayer = null;
+        var game = CreateGame(options, output, errors, (runtime, player) =>
+        {
+            autoPlayer = player;
+            moreDrivers?.Invoke(runtime);
+        });
         string dataDir = options.ResolveDataDir();
+        bool echo = Log.EchoToConsole;
+        // The race lines own standard output; the log still goes to the log file.
+        if (options.Autoplay != null) Log.EchoToConsole = false;
         try
         {
             if (options.Headless)
@@ -18,22 +35,35 @@ public static class GameLauncher
                 host.Start(game);
                 host.RunFrames(options.Frames ?? int.MaxValue);
                 host.Runtime.Preferences.Save();
-                return 0;
             }
-            return RunInWindow(game, options, dataDir);
+            else RunInWindow(game, options, dataDir);
+            return AutoPlayExitCode(autoPlayer, errors);
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine($"The game's content is damaged: {e.Message}");
+            errors.WriteLine($"The game's content is damaged: {e.Message}");
             return 3;
+        }
+        finally
+        {
+            Log.EchoToConsole = echo;
+            LogFile.Detach();
         }
     }
 
-    /// <summary>The game with the drivers the options ask for (a race started from the command line).</summary>
-    public static DragRacerGame CreateGame(LaunchOptions options) =>
-        new() { AfterConfigure = _ => AddDrivers(options) };
+    /// <summary>
+    /// The game with the drivers the options ask for (a race or an autoplay run from the command
+    /// line); <paramref name="afterDrivers"/> runs once they are added, with the scripted player if
+    /// there is one. The benchmarks start the game so too.
+    /// </summary>
+    public static DragRacerGame CreateGame(LaunchOptions options, TextWriter output, TextWriter errors, Action<Runtime, AutoPlayer?>? afterDrivers = null) =>
+        new() { AfterConfigure = runtime =>
+        {
+            var player = AddDrivers(options, output, errors);
+            afterDrivers?.Invoke(runtime, player);
+        } };
 
-    static int RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir)
+    static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir)
     {
         using var desktop = new Engine.Desktop.DesktopHost(new Engine.Desktop.DesktopOptions
         {
@@ -43,18 +73,35 @@ public static class GameLauncher
         });
         desktop.Run(game);
         desktop.Runtime.Preferences.Save();
-        return 0;
+    }
+
+    /// <summary>0 unless an autoplay run failed or stopped (window closed, frames ran out) before its races were done.</summary>
+    static int AutoPlayExitCode(AutoPlayer? player, TextWriter errors)
+    {
+        if (player == null || player.Finished) return 0;
+        if (player.Failure == null)
+            errors.WriteLine($"autoplay: stopped after {player.RacesDone} of {player.races} races");
+        return 1;
     }
 
     /// <summary>Objects that steer the game from the command line; they outlive scene loads.</summary>
-    static void AddDrivers(LaunchOptions options)
+    static AutoPlayer? AddDrivers(LaunchOptions options, TextWriter output, TextWriter errors)
     {
-        if (options.Race is int track)
+        if (options.Race is int track && options.Autoplay == null)
         {
             var go = new GameObject("race starter");
             go.AddComponent<RaceStarter>().track = track;
             go.DontDestroyOnLoad();
         }
+        if (options.Autoplay is not int races) return null;
+        var pilot = new GameObject("autoplay");
+        pilot.DontDestroyOnLoad();
+        var player = pilot.AddComponent<AutoPlayer>();
+        player.races = races;
+        player.track = options.Race;
+        player.output = output;
+        player.errors = errors;
+        return player;
     }
 
     /// <summary>Points the world at its data folder and seed before the game configures it.</summary>

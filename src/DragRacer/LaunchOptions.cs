@@ -26,7 +26,7 @@ public sealed record LaunchOptions
           --screenshot FILE  save a PNG of the window after the last frame (needs --frames)
           --seed N           seed for every random draw, so a run can be repeated (default: a new one each start)
           --autoplay N       a scripted player races N races, printing one JSON line per race
-          --race TRACK       go straight into a race on track TRACK (0 to 3)
+          --race TRACK       go straight into a race on track TRACK (0 to 3); with --autoplay, the track it races
           --server HOST:PORT the room server for network races (default: one started in-process)
           --help             this text
         """;

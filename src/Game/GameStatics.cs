@@ -18,5 +18,7 @@ public static class GameStatics
         Varnholt.AnalyticsManager.enableUsageSharing = true;
         PellorinKit.SaveSystem.GPGSSavedGamesAdaptor.SaveDescriptionDelegate = null;
         PellorinKit.SaveSystem.GameSaver.Reset();
+        BackKey.Reset();
+        GarageMenu.OnPrevBtnPressed = GarageMenu.OnNextBtnPressed = GarageMenu.OnBuyBtnPressed = null;
     }
 }

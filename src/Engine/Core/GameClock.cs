@@ -43,7 +43,13 @@ public sealed class GameClock
             accumulator -= FixedDeltaTime;
             steps++;
         }
-        if (steps == MaxStepsPerFrame && accumulator > FixedDeltaTime) accumulator = 0;
+        if (steps == MaxStepsPerFrame && accumulator > FixedDeltaTime)
+        {
+            // The physics cannot catch up: its clock skips the dropped stretch, so the time read in a
+            // step keeps up with the frame's (a timing that starts in a frame and ends in a step stays right).
+            FixedTime += accumulator;
+            accumulator = 0;
+        }
         return steps;
     }
 

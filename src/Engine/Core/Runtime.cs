@@ -127,6 +127,8 @@ public sealed class Runtime
 
     void FlushDestroyed()
     {
+        // Most frames destroy nothing: then there is nothing to take out of the component list.
+        if (destroyQueue.Count == 0 && componentDestroyQueue.Count == 0) return;
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
         {
             var comps = componentDestroyQueue.ToArray();

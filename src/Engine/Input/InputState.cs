@@ -43,11 +43,20 @@ public sealed class InputState
     public IReadOnlyList<Touch> Touches => touches;
     public int TouchCount => touches.Count;
 
+    /// <summary>
+    /// Presses or lifts a key. Written before a frame (by a host or a test), the press or release
+    /// is seen in that frame; written during one (by a component, such as a scripted player), it is
+    /// seen from the next frame, so components that updated earlier in the frame do not miss it.
+    /// </summary>
     public void SetKey(Key key, bool isDown)
     {
-        if (isDown) { if (held.Add(key)) down.Add(key); }
-        else if (held.Remove(key)) up.Add(key);
+        var (toDown, toUp) = inFrame ? (nextDown, nextUp) : (down, up);
+        if (isDown) { if (held.Add(key)) toDown.Add(key); }
+        else if (held.Remove(key)) toUp.Add(key);
     }
+
+    readonly HashSet<Key> nextDown = new(), nextUp = new();
+    bool inFrame;
 
     public void Tap(Key key) { SetKey(key, true); tapped.Add(key); }
     readonly HashSet<Key> tapped = new();
@@ -78,6 +87,10 @@ public sealed class InputState
     /// <summary>Called by the loop at the start of a frame: settles the touches for this frame.</summary>
     internal void BeginFrame()
     {
+        foreach (var k in nextDown) down.Add(k);
+        foreach (var k in nextUp) up.Add(k);
+        nextDown.Clear(); nextUp.Clear();
+        inFrame = true;
         touches.Clear();
         foreach (var (id, t) in pendingTouches)
         {
@@ -99,6 +112,7 @@ public sealed class InputState
     internal void EndFrame()
     {
         down.Clear(); up.Clear();
+        inFrame = false;
         foreach (var k in tapped) SetKey(k, false);
         tapped.Clear();
     }

@@ -153,8 +153,10 @@ public static class RichText
             if (rest.Length > 0 && rest[0] == '=')
             {
                 // <sprite=coin> or <sprite="atlas" name="coin">: a name attribute wins.
-                int space = rest.IndexOf(' ');
-                name = Unquote(space < 0 ? rest[1..] : rest[1..space]).ToString();
+                // A quoted name may hold spaces: <sprite="improvement icon" index=0>.
+                int close = rest.Length > 1 && rest[1] == '"' ? rest[2..].IndexOf('"') : -1;
+                int space = close >= 0 ? close + 3 : rest.IndexOf(' ');
+                name = Unquote(space < 0 || space > rest.Length ? rest[1..] : rest[1..space]).ToString();
             }
             int at = IndexOfAttribute(rest, "name=");
             if (at >= 0)

@@ -3,8 +3,13 @@ using Engine.UI;
 
 public partial class UIManager
 {
-    public Menu? mainMenu, tracksMenu, garageMenu, loadingMenu, exitGameMenu,
-        playGameServicesMenu, deeplinkPopup, cashMenu;
+    public MainMenu? mainMenu;
+    public TracksMenu? tracksMenu;
+    public GarageMenu? garageMenu;
+    public LoadingMenu? loadingMenu;
+    public ExitGameMenu? exitGameMenu;
+    public TutorialPopup? tutorialPopup;
+    public Menu? playGameServicesMenu, deeplinkPopup, cashMenu;
     public SteeringChoicePopup? steeringChoicePopup;
     public PurchaseConfirmationMenu? purchaseConfirmationMenu;
     public PauseMenuController? pauseMenu;

@@ -15,7 +15,8 @@ static class ChassisModel
     static readonly Vector3 BodyPivot = new(0, 0.2f, 1.4f);
     static readonly Vector3 HelmetCentre = new(0, 0.86f, 1.56f);
     const float HelmetRadius = 0.135f;
-    public const string DefaultPaint = PaintTextures.Prefix + "Stock Red Stripes";
+    /// <summary>The first livery of the content: what a shell wears until the car paints it.</summary>
+    public const string DefaultPaint = PaintTextures.Prefix + "Candy Apple";
 
     /// <summary>
     /// Builds the chassis of <paramref name="stage"/> (0..15) under <paramref name="parent"/>, in its axes, and adds

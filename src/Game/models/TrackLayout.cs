@@ -14,6 +14,8 @@ public static class TrackLayout
     /// <summary>Inner face of the concrete walls on either side.</summary>
     public const float WallX = LaneWidth + 0.3f;
     public const float WallHeight = 1.05f;
+    /// <summary>Height of the walls' solid part, above any wheel's reach (the roof sensor starts higher).</summary>
+    public const float BarrierHeight = 3f;
 
     /// <summary>Spawn points: the cars' origins (rear axle) this far behind the line, so that the burnout roll brings the front wheels up to it.</summary>
     public const float SpawnZ = -8f;

@@ -53,6 +53,11 @@ public static class TrackModel
             Volume(parent, "reset zone right", new Vector3(WallX + 30.6f, 2, (BeginZ + EndZ) / 2), new Vector3(60, 6, EndZ - BeginZ + 100), ResetTag),
             Volume(parent, "reset zone end", new Vector3(0, 2, EndZ + 80), new Vector3(2 * WallX + 120, 6, 50), ResetTag),
         };
+        // The walls stop a car that runs wide. Their solid part stands well above the concrete, so a
+        // wheel that hangs over a wall never rides up on its top and rolls the car.
+        float wallLength = EndZ + 50 - BeginZ;
+        var barriers = new[] { -1, 1 }.Select(side => Volume(parent, side < 0 ? "barrier left" : "barrier right",
+            new Vector3(side * (WallX + 0.3f), BarrierHeight / 2, BeginZ + wallLength / 2), new Vector3(0.6f, BarrierHeight, wallLength))).ToArray();
         var mounts = new[] { Child(parent, "light tree mount 0", TreeMount0).transform, Child(parent, "light tree mount 1", TreeMount1).transform };
         var cameras = new Dictionary<string, Transform>
         {
@@ -71,7 +76,7 @@ public static class TrackModel
         return new TrackParts
         {
             Root = parent.gameObject, Look = look, SpawnPoints = spawns, StartLine = start.transform, FinishLine = finish.transform,
-            Scoreboards = boards, CentreLine = centre, Roof = roof, ResetZones = resetZones, LightTreeMounts = mounts,
+            Scoreboards = boards, CentreLine = centre, Roof = roof, ResetZones = resetZones, Barriers = barriers, LightTreeMounts = mounts,
             CameraMarkers = cameras, Sun = sun,
         };
     }

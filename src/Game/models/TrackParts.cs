@@ -37,6 +37,8 @@ public sealed record TrackParts
     public required TriggerVolume Roof { get; init; }
     /// <summary>Beyond both walls and past the catch net; each tagged "reset vehicle".</summary>
     public required IReadOnlyList<TriggerVolume> ResetZones { get; init; }
+    /// <summary>The solid inside of the two concrete walls, along their whole length.</summary>
+    public required IReadOnlyList<TriggerVolume> Barriers { get; init; }
     /// <summary>The light tree's two mounts: [0] for every camera but the driver's, [1] for the driver's view.</summary>
     public required IReadOnlyList<Transform> LightTreeMounts { get; init; }
     public required IReadOnlyDictionary<string, Transform> CameraMarkers { get; init; }

@@ -1,7 +1,7 @@
 using Engine;
 
-// Entry points the race calls whose own work is elsewhere: the guided tutorial's popup and the
-// room-service connection that leaving a network race waits on. Each is replaced by the real
+// Entry points whose own work is elsewhere: the room-service connection that leaving a network
+// race waits on, and the multiplayer lobby the main menu enters. Each is replaced by the real
 // operation of the same name.
 
 public partial class GameManager
@@ -9,19 +9,9 @@ public partial class GameManager
     /// <summary>Whether the room service connection is still open (leaving a multiplayer race waits for it to close).</summary>
     bool NetworkConnectionOpen() => false;
     string NetworkConnectionState() => "";
-}
 
-public partial class UIManager
-{
-    public TutorialPopup? tutorialPopup;
-}
-
-/// <summary>The guided tutorial's popup.</summary>
-public class TutorialPopup : Menu
-{
-    int currentTutorialStage;
-    public void SetTutorialStage(int stage) => currentTutorialStage = stage;
-    public int GetCurrentTutorialStage() => currentTutorialStage;
+    /// <summary>Enters the multiplayer lobby; until the multiplayer flow is in, the player is told it is coming.</summary>
+    public void enterMultiplayerLobby() => ui?.comingSoonPopup?.Show("MULTIPLAYER RACING IS COMING SOON");
 }
 
 /// <summary>Calls into components whose owners have not added them yet.</summary>

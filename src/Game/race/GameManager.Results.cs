@@ -13,6 +13,15 @@ public partial class GameManager
     public const int FinalRound = 4, LossPrizeEntry = 5, TutorialPrize = 150;
     const float CoinsSeconds = 0.8f, SettleSeconds = 0.2f, TutorialFinishWait = 0.75f;
 
+    /// <summary>Raised as the end-of-race panel opens: the winner, the figures and the foul of the race just run are set.</summary>
+    public event Action? RaceResultShown;
+
+    /// <summary>
+    /// Raised when a single-player result is complete: prize paid, next round and opponent chosen,
+    /// saved (in the guided tutorial: its prize paid). What reads the career after a race waits for it.
+    /// </summary>
+    public event Action? RaceResultSettled;
+
     public void opponentCrossFinishline()
     {
         if (Opponent != null) Opponent.ET = Time.time - ETbeginTimeOpponent;
@@ -28,6 +37,7 @@ public partial class GameManager
             yield return new WaitForSeconds(TutorialFinishWait);
             addCredits(TutorialPrize);
             ui?.GuidedTutorialPlayerCrossedFinishline();
+            RaceResultSettled?.Invoke();
             yield break;
         }
         player_finishedRace = true;
@@ -39,6 +49,7 @@ public partial class GameManager
             if (Opponent != null) CountOpponentWin(Opponent, raced);
             ShowEndOfRace();
             setNewTournamentStage();
+            RaceResultSettled?.Invoke();
             yield break;
         }
         player.ET = Time.time - ETbeginTimePlayer;
@@ -80,6 +91,7 @@ public partial class GameManager
         if (wonFinal) GameSaver.HardSave();
         else GameSaver.SoftSave();
         GameServicesManager.Report();
+        RaceResultSettled?.Invoke();
     }
 
     /// <summary>Equal elapsed times: the opponent's is nudged up a little, so the reactions decide.</summary>
@@ -162,5 +174,6 @@ public partial class GameManager
     void ShowEndOfRace()
     {
         ui?.showRaceInfo_SP_endOfRace();
+        RaceResultShown?.Invoke();
     }
 }

@@ -6,7 +6,7 @@ using Engine;
 /// track's set-up and turns its sensor volumes into triggers. The centre line runs from the start
 /// to the finish (a car that drifts over while coasting after the finish is not charged with the
 /// foul in the next race); the roof lies over the whole strip; the reset zones lie outside its
-/// edges and past the run-off, tagged "reset vehicle".
+/// edges and past the run-off, tagged "reset vehicle"; the walls are solid.
 /// </summary>
 public static class TrackSensors
 {
@@ -26,6 +26,13 @@ public static class TrackSensors
         Trigger(parts.CentreLine).AddComponent<centrelineSensor>();
         Trigger(parts.Roof).AddComponent<roofExplodeSensor>();
         foreach (var zone in parts.ResetZones) Trigger(zone).tag = RaceLayers.ResetVehicleTag;
+        // Solid and on the sparking layer: a car that scrapes a wall throws sparks.
+        foreach (var wall in parts.Barriers)
+        {
+            var box = wall.Transform.gameObject.AddComponent<BoxCollider>();
+            box.size = wall.Size;
+            wall.Transform.gameObject.layer = CrashController.SparkingLayer;
+        }
 
         // Scoreboard entry 1 belongs to lane 1, entry 0 to lane 2.
         foreach (var board in parts.Scoreboards)

@@ -139,7 +139,7 @@ public static partial class HudBuilder
         blink.gameObject.AddComponent<BlinkOnOff>().interval = 0.6f;
         PauseButton(card, "Resume", "RESUME", UIStyle.Accent, -180, menu.OnResumeBtn);
         menu.restartBtn = PauseButton(card, "Restart", "RESTART ROUND", UIStyle.Neutral, -310, menu.OnRestartBtn);
-        PauseButton(card, "Leave", "LEAVE RACE", UIStyle.Danger, -440, menu.OnLeaveBtn);
+        menu.leaveBtn = PauseButton(card, "Leave", "LEAVE RACE", UIStyle.Danger, -440, menu.OnLeaveBtn);
         root.gameObject.SetActive(false);
         return menu;
     }

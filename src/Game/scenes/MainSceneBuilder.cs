@@ -19,11 +19,7 @@ public static class MainSceneBuilder
 
         var uiGo = new GameObject("UI");
         var ui = uiGo.AddComponent<UIManager>();
-        var options = new GameObject("Options Menu");
-        options.transform.SetParent(uiGo.transform);
-        ui.optionsMenu = options.AddComponent<UIOptionsMenu>();
-        options.SetActive(false);
-        HudBuilder.Build(ui, content);
+        MenuBuilder.Build(ui, HudBuilder.Build(ui, content), content);
 
         var tree = LightTreeLamps.Build(content.lightTree);
 

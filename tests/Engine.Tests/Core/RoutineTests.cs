@@ -97,3 +97,17 @@ public class RoutineTests
         Assert.Equal(["x:start"], log);
     }
 }
+
+public class ClockCatchUpTests
+{
+    [Fact]
+    public void A_frame_longer_than_the_physics_can_follow_skips_physics_time_so_both_clocks_stay_together()
+    {
+        var clock = new GameClock();
+        int steps = clock.BeginFrame(0.2);
+        for (int i = 0; i < steps; i++) clock.AdvanceFixed();
+        Assert.Equal(clock.MaxStepsPerFrame, steps);
+        Assert.Equal(0.2, clock.Time, 6);
+        Assert.Equal(clock.Time, clock.FixedTime, 5);
+    }
+}

@@ -35,4 +35,18 @@ public class TransformTests
         Assert.True(forward.Y > 0.3f, $"yawing about a sideways up swings forward upward, got {forward}");
         Near(new Vector3(-1, 0, 0), t.up);
     }
+
+    [Theory]
+    [InlineData(0, "b a c")]
+    [InlineData(2, "a c b")]
+    [InlineData(9, "a c b")]
+    public void A_child_moved_among_its_siblings_keeps_the_others_in_order(int index, string order)
+    {
+        using var host = new GameHost();
+        var parent = new GameObject("parent").transform;
+        foreach (var n in new[] { "a", "b", "c" }) new GameObject(n).transform.SetParent(parent);
+        parent.GetChild(1).SetSiblingIndex(index);
+        Assert.Equal(order, string.Join(" ", parent.Children.Select(c => c.gameObject.name)));
+        Assert.Equal(Math.Min(index, 2), parent.Children.First(c => c.gameObject.name == "b").GetSiblingIndex());
+    }
 }

@@ -25,6 +25,7 @@ public class RichTextTests
     [InlineData("<sprite name=\"coin\"> 120", "{coin}| 120")]
     [InlineData("<sprite name=coin>5", "{coin}|5")]
     [InlineData("<sprite=\"Icons\" name=\"coin\">", "{coin}")]
+    [InlineData("<sprite=\"improvement icon\" index=0 color=#FF0000>5", "{improvement icon}|5")]
     [InlineData("<b>Bold</b> not", "*Bold| not")]
     [InlineData("a<br>b", "a\nb")]
     [InlineData("<i>slanted</i>", "slanted")]

@@ -26,6 +26,8 @@ public sealed class RaceHud : IDisposable
         // The on-screen steering buttons; tilt steering (the saved default) hides them.
         Manager.tiltSteering = false;
         if (!openHud) return;
+        // A race is entered from the track menu, so the main menu is already closed.
+        UI.mainMenu?.Close();
         // The race sequence opens the car's input once the burnout may begin.
         Car.input = true;
         Hud.Open();

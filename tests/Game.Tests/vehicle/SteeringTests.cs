@@ -93,7 +93,8 @@ public class SteeringTests
             return worst;
         }
         float loose = Drift(false), held = Drift(true);
-        Assert.True(loose > 5, $"the kicks moved the car only {loose} m");
+        // Unsteered, the kicks carry it over the centre line, 3 m away (the walls stop it going much further).
+        Assert.True(loose > 3, $"the kicks moved the car only {loose} m");
         Assert.True(held < 1f, $"the driver let the car wander {held} m");
     }
 }

@@ -7,6 +7,7 @@ using PellorinKit.UI;
 public class PauseMenuController : Menu
 {
     public UIButton? restartBtn;
+    public UIButton? leaveBtn;
 
     public override void Open()
     {

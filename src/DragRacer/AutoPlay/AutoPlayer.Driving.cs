@@ -1,0 +1,86 @@
+using System.Collections;
+using Engine;
+
+namespace DragRacer;
+
+public sealed partial class AutoPlayer
+{
+    readonly LaneKeeper laneKeeper = new();
+
+    /// <summary>
+    /// Presses the pedal once it is on screen and holds it at one pressure through the burnout,
+    /// aiming the gauge a little under its 80 % sweet spot or a little over, then lifts for staging.
+    /// </summary>
+    IEnumerator Burnout(GameManager gm, VehicleInputMenu pedals)
+    {
+        doing = "waiting for the pedal";
+        while (!PlayerHands.CanTap(pedals.pedalBtnRect))
+        {
+            if (WasReset(gm)) yield break;
+            yield return null;
+        }
+        yield return Think(0.3f, 0.8f);
+        // The gauge settles at the pedal plus a fifth; the pedal follows the press times its gain.
+        float gauge = Uniform(0.72f, 0.86f);
+        float gain = pedals.touchPressureSupported ? pedals.pedalTouchPressureMultiplier : 1f;
+        hands.HoldPedal(pedals, (gauge - 0.2f) / gain);
+
+        doing = "waiting for the burnout";
+        while (gm.gameState != GameMode.burnout)
+        {
+            if (WasReset(gm)) yield break;
+            yield return null;
+        }
+        doing = "doing the burnout";
+        float liftAt = Time.time + GameManager.BurnoutSeconds + Uniform(0.1f, 0.35f);
+        while (Time.time < liftAt)
+        {
+            if (WasReset(gm)) yield break;
+            yield return null;
+        }
+        hands.ReleasePedal();
+    }
+
+    /// <summary>Waits for the tree, then floors the pedal a person's reaction after the green lamps.</summary>
+    IEnumerator Launch(GameManager gm, VehicleInputMenu pedals)
+    {
+        doing = "staging";
+        while (gm.gameState != GameMode.green && gm.gameState != GameMode.racing)
+        {
+            if (WasReset(gm)) yield break;
+            yield return null;
+        }
+        doing = "watching the tree";
+        float goAt = Time.time + GameManager.GreensDelay + Reaction();
+        while (Time.time < goAt && gm.gameState != GameMode.racing)
+        {
+            if (WasReset(gm)) yield break;
+            yield return null;
+        }
+        hands.HoldPedal(pedals, 1f);
+    }
+
+    /// <summary>Seconds from seeing the green to the press: 0.13 to 0.30, most often near the middle.</summary>
+    float Reaction() => 0.13f + 0.17f * (Uniform(0, 1) + Uniform(0, 1)) / 2f;
+
+    /// <summary>Keeps the pedal down and the car on the line it launched from until it is past the finish.</summary>
+    IEnumerator Drive(GameManager gm, VehicleInputMenu pedals)
+    {
+        doing = "racing";
+        var car = gm.player.controller;
+        var body = car?.GetComponent<Rigidbody>();
+        if (car == null || body == null) { Fail("there is no player car to drive"); yield break; }
+        float line = car.transform.position.X;
+        while (car.input && !car.IsDestroyed)
+        {
+            if (WasReset(gm)) yield break;
+            var t = car.transform;
+            hands.Steer(pedals, laneKeeper.Decide(t.position.X - line, t.forward.X, body.velocity.Z));
+            yield return null;
+        }
+        hands.Steer(pedals, 0);
+        doing = "coasting past the line";
+        yield return Think(0.2f, 0.5f);
+        hands.ReleasePedal();
+    }
+}

@@ -1,0 +1,5 @@
+public partial class UIManager
+{
+    /// <summary>Says a feature is not in the game yet (multiplayer until its flow is in).</summary>
+    public ComingSoonPopup? comingSoonPopup;
+}

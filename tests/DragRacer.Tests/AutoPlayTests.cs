@@ -1,0 +1,108 @@
+using System.Text.Json;
+using Engine;
+
+namespace DragRacer.Tests;
+
+/// <summary>The scripted player, run in-process through the launcher exactly as <c>--headless --autoplay N</c> runs it.</summary>
+public class AutoPlayTests
+{
+    static readonly string[] Keys = ["track", "round", "level", "rt", "et", "mph", "opponentRt", "opponentEt", "won", "disqualified", "credits"];
+
+    sealed record Run(int ExitCode, string[] Lines, string Errors);
+
+    static Run AutoPlay(int races, int seed, string? dataDir = null, int? frames = null, Action<Runtime>? moreDrivers = null)
+    {
+        dataDir ??= Directory.CreateTempSubdirectory("dragracer-autoplay-").FullName;
+        var options = new LaunchOptions { Headless = true, Autoplay = races, Seed = seed, DataDir = dataDir, Frames = frames };
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = GameLauncher.Run(options, output, errors, moreDrivers);
+        return new Run(code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString());
+    }
+
+    [Fact]
+    public void A_new_install_goes_through_its_tutorial_then_prints_one_line_of_figures_a_race()
+    {
+        var run = AutoPlay(3, seed: 11);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("", run.Errors);
+        Assert.Equal(3, run.Lines.Length);
+        int credits = 0;
+        foreach (var text in run.Lines)
+        {
+            using var json = JsonDocument.Parse(text);
+            Assert.Equal(Keys, json.RootElement.EnumerateObject().Select(p => p.Name));
+            var line = RaceLine.Parse(text)!;
+            Assert.InRange(line.round, 1, 4);
+            // The CPU car does not steer: now and then it scrapes a wall and comes in late.
+            Assert.InRange(line.opponentEt, 3, 20);
+            if (!line.disqualified)
+            {
+                // Launched after the green (0.2 s after the ambers), never before it.
+                Assert.InRange(line.rt!.Value, 0.2, 1);
+                Assert.InRange(line.et!.Value, 3, 10);
+                Assert.InRange(line.mph!.Value, 120, 400);
+            }
+            Assert.True(line.credits >= credits, "credits went down without a purchase");
+            credits = line.credits;
+        }
+    }
+
+    [Fact]
+    public void The_same_seed_on_fresh_data_folders_repeats_the_run_and_another_seed_does_not()
+    {
+        var first = AutoPlay(3, seed: 7);
+        var again = AutoPlay(3, seed: 7);
+        var other = AutoPlay(3, seed: 8);
+        Assert.Equal(first.Lines, again.Lines);
+        Assert.NotEqual(first.Lines, other.Lines);
+    }
+
+    [Fact]
+    public void A_second_run_on_the_same_data_folder_carries_on_the_career()
+    {
+        var dir = Directory.CreateTempSubdirectory("dragracer-autoplay-").FullName;
+        var before = AutoPlay(2, seed: 3, dir);
+        var after = AutoPlay(1, seed: 3, dir);
+        Assert.Equal(0, after.ExitCode);
+        var last = RaceLine.Parse(before.Lines[^1])!;
+        var next = RaceLine.Parse(after.Lines[0])!;
+        // The tournament goes on where it stood (a win moves on a round, anything else starts over)
+        // and the credits were kept.
+        int round = last.won ? last.round % 4 + 1 : 1;
+        Assert.Equal(round, next.round);
+        Assert.True(next.credits >= last.credits);
+    }
+
+    /// <summary>Stops the game clock at the green, as a game that hangs mid-race would.</summary>
+    sealed class FreezeAtTheGreen : Component
+    {
+        protected override void Update()
+        {
+            if (GameManager.Instance?.gameState == GameMode.green) Time.timeScale = 0;
+        }
+    }
+
+    [Fact]
+    public void A_race_that_never_ends_stops_the_run_with_a_reason_and_a_failing_exit_code()
+    {
+        var run = AutoPlay(2, seed: 1, moreDrivers: _ =>
+        {
+            var go = new GameObject("freezer");
+            go.DontDestroyOnLoad();
+            go.AddComponent<FreezeAtTheGreen>();
+        });
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.Empty(run.Lines);
+        Assert.Contains("race 1 of 2 did not reach its result", run.Errors);
+        Assert.Contains("watching the tree", run.Errors);
+    }
+
+    [Fact]
+    public void A_run_cut_short_by_its_frame_limit_says_so_and_fails()
+    {
+        var run = AutoPlay(5, seed: 1, frames: 600);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("stopped after 0 of 5 races", run.Errors);
+    }
+}

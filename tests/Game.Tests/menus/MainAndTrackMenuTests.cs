@@ -1,0 +1,87 @@
+using Engine;
+
+namespace Game.Tests;
+
+public class MainAndTrackMenuTests
+{
+    [Fact]
+    public void Single_player_opens_the_tracks_where_the_lanes_switch_and_a_track_starts_its_race()
+    {
+        using var g = new MenuGame();
+        Assert.True(g.UI.mainMenu!.isOpen);
+        Assert.False(g.UI.header!.backBtn!.interactable);
+
+        g.Tap(g.UI.mainMenu, "Single Player Button");
+        var tracks = g.UI.tracksMenu!;
+        Assert.True(tracks.isOpen);
+        Assert.False(g.UI.mainMenu.isOpen);
+        Assert.True(g.UI.header.backBtn.interactable);
+        Assert.Equal("LEVEL 1", tracks.trackLevelTexts[2]!.text);
+
+        g.Tap(tracks, "Left Lane Button");
+        g.Host.RunFor(0.3);
+        Assert.Equal(1, g.Gm.player.laneId);
+        Assert.Equal(1f, tracks.laneButtonsText[0]!.crossFadeAlpha, 3);
+        Assert.Equal(TracksMenu.UnchosenLaneAlpha, tracks.laneButtonsText[1]!.crossFadeAlpha, 3);
+        g.Tap(tracks, "Right Lane Button");
+        g.Host.RunFor(0.3);
+        Assert.Equal(2, g.Gm.player.laneId);
+        Assert.Equal(1f, tracks.laneButtonsText[1]!.crossFadeAlpha, 3);
+
+        g.Tap(tracks, "Track 3");
+        Assert.True(g.UI.loadingMenu!.isOpen);
+        g.Host.RunFor(0.6);
+        Assert.Equal(2, g.Gm.player.singleplayerSelectedTrack);
+        Assert.False(tracks.isOpen);
+        Assert.True(g.UI.HUDMenu!.isOpen);
+        g.Host.RunFor(2);
+        Assert.False(g.UI.loadingMenu.isOpen);
+    }
+
+    [Fact]
+    public void Back_from_the_tracks_by_Escape_or_the_header_returns_to_the_main_menu()
+    {
+        using var g = new MenuGame();
+        g.Tap(g.UI.mainMenu!, "Single Player Button");
+        g.Escape();
+        Assert.True(g.UI.mainMenu!.isOpen);
+        Assert.False(g.UI.tracksMenu!.isOpen);
+        Assert.False(g.UI.exitGameMenu!.isOpen);
+
+        g.Tap(g.UI.mainMenu, "Single Player Button");
+        g.Tap(g.UI.header!.backBtn!);
+        Assert.True(g.UI.mainMenu.isOpen);
+    }
+
+    [Fact]
+    public void Escape_on_the_main_menu_asks_to_quit_and_Escape_again_cancels_while_exit_quits()
+    {
+        using var g = new MenuGame();
+        var exit = g.UI.exitGameMenu!;
+        g.Escape();
+        Assert.True(exit.isOpen);
+        Assert.Equal(exit.gameExitMessage, exit.messageLabel!.text);
+        g.Escape();
+        Assert.False(exit.isOpen);
+        Assert.True(g.UI.mainMenu!.isOpen);
+
+        g.Escape();
+        g.Tap(exit, "Exit Button");
+        Assert.True(g.Game.Runtime.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("Multiplayer Button", "MULTIPLAYER RACING IS COMING SOON")]
+    [InlineData("Game Services Button", "LEADERBOARDS AND ACHIEVEMENTS ARE COMING SOON")]
+    public void Features_still_to_come_say_so_and_lead_back_to_the_main_menu(string button, string message)
+    {
+        using var g = new MenuGame();
+        g.Tap(g.UI.mainMenu!, button);
+        var notice = (ComingSoonPopup)(button.StartsWith("Multi") ? g.UI.comingSoonPopup! : g.UI.playGameServicesMenu!);
+        Assert.True(notice.isOpen);
+        Assert.Equal(message, notice.messageLabel!.text);
+        g.Tap(notice, "OK Button");
+        Assert.False(notice.isOpen);
+        Assert.True(g.UI.mainMenu!.isOpen);
+    }
+}
