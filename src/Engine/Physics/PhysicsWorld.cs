@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// The rigid-body world the main loop steps after each round of FixedUpdate. One step:
 /// bodies take any pose game code gave their transforms; collider shapes are refreshed;
-/// wheels cast their rays and add suspension and tyre forces; velocities integrate forces,
+/// wheels cast their rays, their sideways grip is shared out over each body's wheels, and they
+/// add suspension and tyre forces; velocities integrate forces,
 /// gravity and damping; touching pairs are found and solved; poses integrate and are written
 /// to the transforms; then trigger and collision callbacks go out.
 /// Everything runs in registration order with no clock and no randomness, so the same inputs
@@ -84,12 +85,12 @@ public sealed class PhysicsWorld : IPhysicsWorld
     {
         if (!linksDirty) return;
         linksDirty = false;
-        foreach (var b in bodies) { b.wheelCount = 0; b.MarkMassDirty(); }
+        foreach (var b in bodies) { b.wheels.Clear(); b.MarkMassDirty(); }
         foreach (var c in colliders) c.body = BodyFor(c.transform);
         foreach (var w in wheels)
         {
             w.body = BodyFor(w.transform);
-            if (w.body != null) w.body.wheelCount++;
+            w.body?.wheels.Add(w);
         }
     }
 
@@ -113,6 +114,13 @@ public sealed class PhysicsWorld : IPhysicsWorld
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeginStep(dt);
         for (int i = 0; i < colliders.Count; i++) colliders[i].UpdateWorldShape();
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, dt);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var carried = bodies[i].wheels;
+            if (carried.Count == 0) continue;
+            TyreGrip.Solve(bodies[i], carried, dt);
+            for (int j = 0; j < carried.Count; j++) carried[j].ApplyForces();
+        }
         for (int i = 0; i < bodies.Count; i++) bodies[i].IntegrateVelocity(dt, Gravity);
 
         Solver.Clear();

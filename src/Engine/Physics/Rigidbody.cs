@@ -27,7 +27,8 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? world;
     internal float invMass = 1f;
     internal Vector3 invInertiaLocal = Vector3.One;
-    internal int wheelCount;
+    /// <summary>The wheel colliders that carry this body.</summary>
+    internal readonly List<WheelCollider> wheels = new();
 
     // Pose the body last wrote, to notice when game code moves the transform.
     internal Vector3 posePosition;

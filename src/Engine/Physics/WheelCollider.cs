@@ -11,7 +11,8 @@ namespace Engine;
 /// The spring is unloaded at <see cref="targetPosition"/> × travel, so F = spring·(x − target·travel)
 /// + damper·(compression speed), never below 0. Past full compression a stiff stop holds the body.</item>
 /// <item>Sideways grip: the sideways curve at the contact's sideways speed times the load, opposed
-/// to that speed, and never more than stops the wheel's share of the body within the step.</item>
+/// to that speed; <see cref="TyreGrip"/> shares it out over all the body's wheels so that together
+/// they never push past stopping the slide (or the yaw) within the step.</item>
 /// <item>Rolling: the tyre rolls with the road and passes on the motor and brake torques as forces
 /// while they stay under the forward curve's extremum; beyond it the wheel spins or locks and the
 /// force is the forward curve at the slip times the load.</item>
@@ -39,6 +40,11 @@ public sealed class WheelCollider : Component
     public float forceAppPointDistance;
     public WheelFrictionCurve forwardFriction = new(0.4f, 1f, 0.8f, 0.5f, 1f);
     public WheelFrictionCurve sidewaysFriction = new(0.2f, 1f, 0.5f, 0.75f, 1f);
+    /// <summary>
+    /// How stiff the tyre is across: the sideways curve is read at the slip times this. A stiffer
+    /// tyre builds its grip at a smaller slip; how much grip it has stays the curve's.
+    /// </summary>
+    public float sidewaysStiffness = 1f;
     /// <summary>N·m; positive drives forward.</summary>
     public float motorTorque;
     /// <summary>N·m, at least 0.</summary>
@@ -50,6 +56,15 @@ public sealed class WheelCollider : Component
     internal Rigidbody? body;
     bool grounded, spinning;
     WheelHit hit;
+    // This step's contact, kept from Simulate to ApplyForces.
+    Vector3 contact, normal, forward, side, arm;
+    Rigidbody? groundBody;
+    float load, fLong;
+    /// <summary>The most the sideways curve gives at this step's slip (N), and the force the grip solve settled on.</summary>
+    internal float sideLimit, fSide;
+    internal Vector3 SideDir => side;
+    internal Vector3 Arm => arm;
+    internal float SideSpeed => hit.sidewaysSlip;
     float extension;
     float spinSpeed;   // rad/s
     float spinAngle;   // rad
@@ -136,15 +151,11 @@ public sealed class WheelCollider : Component
         float vLong = Vector3.Dot(vContact, forward);
         float vSide = Vector3.Dot(vContact, side);
 
-        float fSide = -MathF.Sign(vSide) * MathF.Min(sidewaysFriction.Evaluate(vSide) * load, SharedMass(b, arm, side) * MathF.Abs(vSide) / dt);
-        float fLong = Rolling(vLong, load, SharedMass(b, arm, forward), dt);
-        float limit = MathF.Max(forwardFriction.Peak, sidewaysFriction.Peak) * load;
-        float total = MathF.Sqrt(fLong * fLong + fSide * fSide);
-        if (total > limit && total > 0) { fLong *= limit / total; fSide *= limit / total; }
-
-        var f = normal * load + forward * fLong + side * fSide;
-        b.AddWorldForceAt(f, b.ComWorld + arm);
-        if (groundBody is { IsDynamic: true }) groundBody.AddWorldForceAt(-f, contact);
+        fLong = Rolling(vLong, load, SharedMass(b, arm, forward), dt);
+        sideLimit = sidewaysFriction.Evaluate(vSide * sidewaysStiffness) * load;
+        fSide = 0;
+        this.contact = contact; this.normal = normal; this.forward = forward; this.side = side;
+        this.arm = arm; this.load = load; this.groundBody = groundBody;
 
         spinAngle = (spinAngle + spinSpeed * dt) % (2f * MathF.PI);
         hit = new WheelHit
@@ -152,6 +163,21 @@ public sealed class WheelCollider : Component
             point = contact, normal = normal, forwardDir = forward, sidewaysDir = side, force = load,
             forwardSlip = vLong - spinSpeed * radius, sidewaysSlip = vSide, collider = ground,
         };
+    }
+
+    /// <summary>
+    /// After <see cref="TyreGrip"/> has shared out the sideways forces: the suspension, rolling and
+    /// sideways forces on the body (and back on a dynamic ground), within the friction circle.
+    /// </summary>
+    internal void ApplyForces()
+    {
+        if (!grounded || body == null) return;
+        float limit = MathF.Max(forwardFriction.Peak, sidewaysFriction.Peak) * load;
+        float total = MathF.Sqrt(fLong * fLong + fSide * fSide);
+        if (total > limit && total > 0) { fLong *= limit / total; fSide *= limit / total; }
+        var f = normal * load + forward * fLong + side * fSide;
+        body.AddWorldForceAt(f, body.ComWorld + arm);
+        if (groundBody is { IsDynamic: true }) groundBody.AddWorldForceAt(-f, contact);
     }
 
     /// <summary>
@@ -163,7 +189,7 @@ public sealed class WheelCollider : Component
     {
         var turn = Vector3.Cross(arm, dir);
         float k = b.invMass + Vector3.Dot(turn, b.ApplyInverseInertia(turn));
-        return 1f / (k * Math.Max(1, b.wheelCount));
+        return 1f / (k * Math.Max(1, b.wheels.Count));
     }
 
     /// <summary>Longitudinal tyre force; updates the wheel's spin.</summary>

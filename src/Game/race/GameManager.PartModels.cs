@@ -8,7 +8,7 @@ public partial class GameManager
     // chassis's mount points, so destroying the chassis takes them along.
 
     public const string OpponentPaintPrefix = "Vehicles/Paints/";
-    static readonly Vector3 OpponentChassisOffset = new(0, 0.11f, 0);
+    public static readonly Vector3 OpponentChassisOffset = new(0, 0.11f, 0);
 
     /// <summary>
     /// Fits the models of the stages in <paramref name="Ids"/> (engine, chassis, tyre) to the

@@ -3,25 +3,27 @@ using Engine;
 
 /// <summary>
 /// The working parts of the car templates: physics layers, the reset-zone sensor, and the CPU
-/// car's body on four wheel colliders. Figures follow the content's power tuning: 500 kg, forward
-/// drag 0.2, a 0.01 s physics step. The root stands on the road at y = 0.
+/// car's physics. The CPU car stands on the same base as the player's (<see cref="DragsterRig"/>:
+/// 500 kg, its wheels where the models put them, so a chassis placing the front colliders on its
+/// tyres keeps the car level) with the content's forward drag of 0.2. Its models are mounted a
+/// little above its origin, and its base with them.
 /// </summary>
 public static class CarRig
 {
-    public const float Mass = 500f;
-    public const float ForwardDrag = 0.2f;
-    /// <summary>Body collider: a long, low box over the wheels.</summary>
-    static readonly Vector3 BodyCentre = new(0, 0.45f, 0), BodySize = new(0.9f, 0.35f, 5.5f);
     /// <summary>
-    /// The moments (pitch, yaw, roll), far above what the bare 500 kg box gives: the random pitch
-    /// and yaw kicks of a launch would otherwise stand the car on its tail and spin it off line.
+    /// The CPU car never steers, so its tyres alone must hold the heading its yaw kicks try to turn:
+    /// they build their grip at a third of the slip.
     /// </summary>
-    /// <summary>A long wheelbase: the tyres' grip at the ends of the car is what holds its heading against the yaw kicks.</summary>
-    const float FrontAxleZ = 4.2f, RearAxleZ = -3.0f;
-    static readonly Vector3 Inertia = new(100000f, 100000f, 8000f);
-    const float Travel = 0.15f, Spring = 40000f, Damper = 8000f, Target = 0.5f;
-    /// <summary>At rest the wheel hangs this far below its fully compressed mount (travel − rest compression).</summary>
-    static readonly float RestExtension = Travel - (Target * Travel + Mass * 9.81f / 4 / Spring);
+    public const float CpuTyreStiffness = 3f;
+    /// <summary>
+    /// Pitch, yaw and roll inertia. Its pitch kick (tens of thousands of N·m) would otherwise lift the
+    /// nose; the front tyres then stop holding the heading, and at speed the vertical drag on a
+    /// nose-up car floats it off the road. Its roll kicks come without damping, hence the roll figure.
+    /// </summary>
+    public static readonly Vector3 CpuInertia = new(10000000f, 200000f, 100000f);
+
+    /// <summary>The reset-zone sensor's box: a long, low box over the wheels.</summary>
+    static readonly Vector3 SensorCentre = new(0, 0.45f, 0), SensorSize = new(1.1f, 0.65f, 5.7f);
 
     /// <summary>The layer of every part of the car, and the reset-zone sensor every racing car carries.</summary>
     public static void FitSensor(GameObject car, bool npc)
@@ -30,8 +32,8 @@ public static class CarRig
         var go = new GameObject("reset sensor") { layer = RaceLayers.CarSensor };
         go.transform.SetParent(car.transform);
         var box = go.AddComponent<BoxCollider>();
-        box.center = BodyCentre;
-        box.size = BodySize + new Vector3(0.2f, 0.3f, 0.2f);
+        box.center = SensorCentre;
+        box.size = SensorSize;
         box.isTrigger = true;
         go.AddComponent<vehiclesensor>().NPC = npc;
     }
@@ -44,37 +46,13 @@ public static class CarRig
 
     public static NPC_VehicleController FitCpuCar(GameObject car)
     {
-        var body = car.AddComponent<Rigidbody>();
-        body.mass = Mass;
-        body.inertiaTensor = Inertia;
-        var box = car.AddComponent<BoxCollider>();
-        box.center = BodyCentre;
-        box.size = BodySize;
+        DragsterRig.FitBase(car, GameManager.OpponentChassisOffset.Y).inertiaTensor = CpuInertia;
         var npc = car.AddComponent<NPC_VehicleController>();
-        npc.dragMultiplier = new Vector3(2, 5, ForwardDrag);
-        npc.wheels =
-        [
-            Wheel(car, "wheel FL", -0.55f, FrontAxleZ, 0.25f, steer: true),
-            Wheel(car, "wheel FR", 0.55f, FrontAxleZ, 0.25f, steer: true),
-            Wheel(car, "wheel RL", -0.6f, RearAxleZ, 0.45f, steer: false),
-            Wheel(car, "wheel RR", 0.6f, RearAxleZ, 0.45f, steer: false),
-        ];
-        npc.wheelRadius = 0.45f;
+        npc.dragMultiplier = DragsterRig.DragMultiplier;
+        npc.wheels = DragsterPartNames.FindWheels(car.transform);
+        foreach (var w in npc.wheels) w.collider!.sidewaysStiffness = CpuTyreStiffness;
+        npc.centerOfMass = car.transform.FindDeep(DragsterPartNames.CenterOfMass);
+        npc.wheelRadius = DragRacer.Models.DragsterDimensions.RearWheelRadius;
         return npc;
-    }
-
-    static Wheel Wheel(GameObject car, string name, float x, float z, float radius, bool steer)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(car.transform);
-        var c = go.AddComponent<WheelCollider>();
-        c.center = new Vector3(x, radius + RestExtension, z);
-        c.radius = radius;
-        c.suspensionDistance = Travel;
-        c.spring = Spring;
-        c.damper = Damper;
-        c.targetPosition = Target;
-        c.mass = steer ? 15f : 40f;
-        return new Wheel { collider = c, steerWheel = steer, driveWheel = !steer };
     }
 }

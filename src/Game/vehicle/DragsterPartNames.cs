@@ -34,7 +34,7 @@ public static class DragsterPartNames
     }
 
     /// <summary>The four named wheel colliders: the front ones steer, the rear ones drive. None when any is missing.</summary>
-    static Wheel[] FindWheels(Transform root)
+    public static Wheel[] FindWheels(Transform root)
     {
         var wheels = new Wheel[WheelColliders.Length];
         for (int i = 0; i < wheels.Length; i++)

@@ -34,12 +34,32 @@ public static class DragsterRig
     public static GameObject Build(string name = "dragster")
     {
         var root = new GameObject(name);
-        var body = Child(root, DragsterPartNames.BodyCollider, new Vector3(0, 0.55f, 2.4f));
+        FitBase(root);
+        root.AddComponent<soundController>();
+        root.AddComponent<CrashController>();
+        var car = root.AddComponent<vehicleControllerScript>();
+        root.AddComponent<DragsterWheelEffects>();
+        car.dragMultiplier = DragMultiplier;
+        car.crazynessResurgence = CrazynessResurgence;
+        return root;
+    }
+
+    /// <summary>
+    /// What every dragster stands on, the player's and the CPU's alike: the body collider, the
+    /// centre-of-mass marker, the four wheel colliders (named, in the game's wheel order) at the
+    /// wheels' rest centres, and the rigid body. <paramref name="modelHeight"/> is how high above
+    /// the car's origin its models are mounted; the base rises with them, so the wheel colliders sit
+    /// in the tyres and the car rests with its models on the road.
+    /// </summary>
+    public static Rigidbody FitBase(GameObject root, float modelHeight = 0)
+    {
+        var raise = new Vector3(0, modelHeight, 0);
+        var body = Child(root, DragsterPartNames.BodyCollider, new Vector3(0, 0.55f, 2.4f) + raise);
         body.AddComponent<BoxCollider>().size = new Vector3(0.9f, 0.5f, 6.4f);
-        Child(root, DragsterPartNames.CenterOfMass, CenterOfMass);
+        Child(root, DragsterPartNames.CenterOfMass, CenterOfMass + raise);
         for (int i = 0; i < 4; i++)
         {
-            var centre = DragsterDimensions.WheelCentre(i);
+            var centre = DragsterDimensions.WheelCentre(i) + raise;
             var wheel = Child(root, DragsterPartNames.WheelColliders[i], centre);
             var collider = wheel.AddComponent<WheelCollider>();
             collider.radius = i < 2 ? DragsterDimensions.FrontWheelRadius : DragsterDimensions.RearWheelRadius;
@@ -53,13 +73,7 @@ public static class DragsterRig
         rb.mass = Mass;
         rb.inertiaTensor = Inertia;
         rb.angularDrag = 0.05f;
-        root.AddComponent<soundController>();
-        root.AddComponent<CrashController>();
-        var car = root.AddComponent<vehicleControllerScript>();
-        root.AddComponent<DragsterWheelEffects>();
-        car.dragMultiplier = DragMultiplier;
-        car.crazynessResurgence = CrazynessResurgence;
-        return root;
+        return rb;
     }
 
     static GameObject Child(GameObject parent, string name, Vector3 localPosition)

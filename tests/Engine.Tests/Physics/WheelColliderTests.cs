@@ -70,6 +70,44 @@ public class WheelColliderTests
         Assert.InRange(body.transform.position.X, 3f * 3f / (2 * G) - 0.01f, 1f);
     }
 
+    [Theory]
+    // Yaw 0.05 rad/s: each contact, 1.5 m ahead of or behind the centre, slides 0.075 m/s across.
+    // Each tyre pushes curve × 2452.5 N (a quarter of 1000 kg), four of them at 1.5 m, against 20000 kg·m².
+    [InlineData(1f, 1f, 0.2f, 0.045516f)]    // 0.2 m/s peak: t = 0.375, value 0.609375 → 8967 N·m
+    [InlineData(2f, 1f, 0.2f, 0.043102f)]    // twice as stiff: read at 0.15 m/s, value 0.9375 → 13795 N·m
+    [InlineData(1f, 30f, 1f, 0.018133f)]     // a steep grip: value 30 × 0.144375 = 4.33125 → 63734 N·m
+    public void Sideways_grip_damps_a_yawing_car_by_the_curve_at_each_contacts_slip(
+        float stiffness, float extremumValue, float extremumSlip, float yawAfterOneStep)
+    {
+        var (s, body, wheels) = SettledCar();
+        using var _ = s;
+        body.inertiaTensor = new Vector3(20000f);
+        foreach (var w in wheels)
+        {
+            w.sidewaysFriction = new WheelFrictionCurve(extremumSlip, extremumValue, 2 * extremumSlip, extremumValue / 2, 1);
+            w.sidewaysStiffness = stiffness;
+        }
+        body.angularVelocity = new Vector3(0, 0.05f, 0);
+        s.Step();
+        Assert.Equal(yawAfterOneStep, body.angularVelocity.Y, 4);
+        // Front and rear push opposite ways: no push on the car as a whole.
+        Assert.Equal(0f, body.velocity.X, 4);
+    }
+
+    [Fact]
+    public void Grip_that_could_do_more_stops_a_light_cars_yaw_within_the_step_and_never_turns_it_back()
+    {
+        var (s, body, _) = SettledCar();
+        using var __ = s;
+        // 100 kg·m²: the tyres' 1494 N each at 1.5 m would reverse the yaw 18-fold in one step.
+        body.inertiaTensor = new Vector3(100f);
+        body.angularVelocity = new Vector3(0, 0.05f, 0);
+        s.Step();
+        Assert.InRange(body.angularVelocity.Y, -1e-4f, 1e-4f);
+        s.Step(10);
+        Assert.InRange(body.angularVelocity.Y, -1e-4f, 1e-4f);
+    }
+
     [Fact]
     public void Motor_torque_within_grip_pushes_with_torque_over_radius()
     {

@@ -140,13 +140,54 @@ public class CpuCarTests
         using var race = new RaceFixture();
         var body = race.Cpu.GetComponent<Rigidbody>()!;
         race.Gm.gameState = GameMode.staged;
-        race.Game.Host.RunFor(0.5);
+        // Its models ride a little above its origin, so it sinks slowly onto its tyres first.
+        race.Game.Host.RunFor(2);
         var at = body.position;
         body.velocity = new Vector3(0, 0, 10);
         race.Game.Host.RunFor(0.5);
         // Zeroed every step before the physics runs: the push never moves it down the strip.
         Assert.InRange(body.velocity.Length(), 0f, 0.05f);
         Assert.Equal(at.Z, body.position.Z, 2);
+    }
+
+    [Fact]
+    public void It_stands_on_all_four_wheels_with_its_models_on_them()
+    {
+        using var race = new RaceFixture();
+        var cpu = race.Cpu;
+        race.Gm.gameState = GameMode.racing;
+        cpu.reactionTime = 10;
+        race.Game.Host.RunFor(1);
+        Assert.All(cpu.wheels, w => Assert.True(w.collider!.isGrounded, w.collider.name));
+        // The chassis put the front colliders on its tyres; the tyres touch the road.
+        for (int i = 0; i < 2; i++)
+        {
+            var w = cpu.wheels[i];
+            Assert.Equal(w.tireGraphic!.position.Z, w.collider!.transform.position.Z, 3);
+            Assert.InRange(w.tireGraphic.position.Y - w.collider.radius, -0.05f, 0.05f);
+        }
+        Assert.InRange(MathF.Asin(cpu.transform.forward.Y) * MathUtil.Rad2Deg, -0.5f, 0.5f);
+    }
+
+    [Fact]
+    public void Without_steering_its_tyres_keep_it_in_its_lane_whatever_its_kicks()
+    {
+        float worst = 0;
+        for (int seed = 1; seed <= 50; seed++)
+        {
+            using var race = new RaceFixture(seed: seed);
+            var cpu = race.Cpu;
+            var gm = race.Gm;
+            float lane = gm.spawnPoint[gm.getOpponentLane()]!.position.X;
+            cpu.reactionTime = 0;
+            gm.gameState = GameMode.racing;
+            Assert.True(race.RunUntil(() => cpu.lineCrossed, 12), $"seed {seed}: no finish");
+            float off = MathF.Abs(cpu.transform.position.X - lane);
+            Assert.True(off < 2.5f, $"seed {seed} ({cpu.randomSeed}): {off} m off its lane");
+            Assert.InRange(cpu.timer, 6f, 7.5f);
+            worst = MathF.Max(worst, off);
+        }
+        Assert.True(worst > 0.05f, "the kicks moved no car sideways");
     }
 
     [Fact]
