@@ -26,11 +26,7 @@ public sealed class DesktopFrameBenchmark : Benchmark
 
     public override void Run()
     {
-        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("desktop_frame: skipped (no display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\")");
-            return;
-        }
+        if (SkippedWithoutDisplay()) return;
         // The bare loop first: our host waits for the display to take connections again after
         // a window closes (a virtual server resets once its last client leaves).
         double bare = MeasureBare();

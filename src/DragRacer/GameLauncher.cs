@@ -17,11 +17,11 @@ public static class GameLauncher
         // A second run in one process (the tests) starts from nothing, as a fresh process does.
         GameStatics.Reset();
         AutoPlayer? autoPlayer = null;
-        var game = new DragRacerGame { AfterConfigure = runtime =>
+        var game = CreateGame(options, output, errors, (runtime, player) =>
         {
-            autoPlayer = AddDrivers(options, output, errors);
+            autoPlayer = player;
             moreDrivers?.Invoke(runtime);
-        } };
+        });
         string dataDir = options.ResolveDataDir();
         bool echo = Log.EchoToConsole;
         // The race lines own standard output; the log still goes to the log file.
@@ -51,6 +51,18 @@ public static class GameLauncher
             LogFile.Detach();
         }
     }
+
+    /// <summary>
+    /// The game with the drivers the options ask for (a race or an autoplay run from the command
+    /// line); <paramref name="afterDrivers"/> runs once they are added, with the scripted player if
+    /// there is one. The benchmarks start the game so too.
+    /// </summary>
+    public static DragRacerGame CreateGame(LaunchOptions options, TextWriter output, TextWriter errors, Action<Runtime, AutoPlayer?>? afterDrivers = null) =>
+        new() { AfterConfigure = runtime =>
+        {
+            var player = AddDrivers(options, output, errors);
+            afterDrivers?.Invoke(runtime, player);
+        } };
 
     static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir)
     {

@@ -8,7 +8,7 @@ namespace Engine.Desktop;
 /// lying on the ground they were laid on, and particles as soft camera-facing puffs that take their
 /// colour and size of the moment, shaded by the sun and the ambient light, lighter on top. Alpha
 /// particles are drawn from far to near; additive ones after them. Depth is tested, never written.
-/// Allocates nothing per frame once its sort buffers have grown to the scene's particle count.
+/// Allocates nothing per frame once its sort buffers have grown to the pools of the scene's particle systems.
 /// </summary>
 internal sealed class EffectsRenderer : IDisposable
 {
@@ -72,7 +72,8 @@ internal sealed class EffectsRenderer : IDisposable
             var ps = systems[s];
             if (!ps.isActiveAndEnabled || ps.blendMode != ParticleBlendMode.Alpha) continue;
             var particles = ps.Particles;
-            Grow(n + particles.Length);
+            // Room for the whole pool, so the buffers grow once when a system first shows, not as its cloud builds up mid-race.
+            Grow(n + Math.Max(particles.Length, ps.maxParticles));
             for (int i = 0; i < particles.Length; i++)
             {
                 keys[n] = -Vector3.DistanceSquared(particles[i].position, eye);

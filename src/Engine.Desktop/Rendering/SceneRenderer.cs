@@ -73,8 +73,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Sweep();
     }
 
-    /// <summary>What Raylib's BeginMode3D does, with our own matrices and face culling.</summary>
-    static void BeginScene(Matrix4x4 view, Matrix4x4 projection)
+    /// <summary>What Raylib's BeginMode3D does, with our own matrices and face culling (the bare frame benchmarks share it).</summary>
+    internal static void BeginScene(Matrix4x4 view, Matrix4x4 projection)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -89,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(AxisConversion.CullGlFrontFaces ? 0 : 1); // 0: cull OpenGL's front faces
     }
 
-    static void EndScene()
+    internal static void EndScene()
     {
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1); // back to Raylib's own 2D winding

@@ -66,8 +66,17 @@ public sealed class AnimationClip(string name)
 
     public float length
     {
-        get => explicitLength ?? (tracks.Count == 0 ? 0 : tracks.Max(t => t.LastKeyTime));
+        get => explicitLength ?? LastKeyTime();
         set => explicitLength = value;
+    }
+
+    // Read by playing states every frame: a plain loop, no enumerator boxed by LINQ.
+    float LastKeyTime()
+    {
+        if (tracks.Count == 0) return 0;
+        float last = tracks[0].LastKeyTime;
+        for (int i = 1; i < tracks.Count; i++) last = MathF.Max(last, tracks[i].LastKeyTime);
+        return last;
     }
 
     public AnimationClip Position(string path, params (float Time, Vector3 Value)[] keys) =>

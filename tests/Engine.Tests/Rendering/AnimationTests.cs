@@ -132,4 +132,17 @@ public class AnimationTests
         Assert.True(anim.IsPlaying("idle"));
         Assert.Equal(0.005f, go.transform.localPosition.Y, 4);
     }
+
+    [Fact]
+    public void A_clip_lasts_until_its_latest_key_on_any_track_unless_its_length_is_set()
+    {
+        Assert.Equal(0f, new AnimationClip("empty").length);
+        var clip = new AnimationClip("open")
+            .Position("a", (0, Vector3.Zero), (1.5f, Vector3.One))
+            .Scale("b", (0, Vector3.One), (2.5f, Vector3.One))
+            .Euler("c", (0.5f, Vector3.Zero), (2f, Vector3.Zero));
+        Assert.Equal(2.5f, clip.length);
+        clip.length = 0.75f;
+        Assert.Equal(0.75f, clip.length);
+    }
 }
