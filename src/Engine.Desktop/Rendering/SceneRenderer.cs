@@ -18,19 +18,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly GpuTextures textures;
     readonly EffectsRenderer effects = new();
     RMaterial material;
-    readonly List<(float Distance, MeshRenderer Renderer)> transparent = new();
+    readonly bool shaderReady;
+    readonly List<MeshDraw> opaque = new(), transparent = new();
     readonly HashSet<string> missingTextures = new(StringComparer.Ordinal);
-    readonly Vector3[] pointPositions = new Vector3[LitShader.MaxPointLights];
-    readonly Vector3[] pointColors = new Vector3[LitShader.MaxPointLights];
-    readonly float[] pointRanges = new float[LitShader.MaxPointLights];
-    static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    static readonly Comparison<MeshDraw> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    static readonly Comparison<MeshDraw> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    /// <summary>A mesh to draw this frame: how far its middle is from the eye (squared) and which lamps reach it.</summary>
+    readonly record struct MeshDraw(float Distance, MeshRenderer Renderer, GpuMesh Gpu, int Lamps);
 
     public SceneRenderer(GpuTextures textures)
     {
         this.textures = textures;
         material = Raylib.LoadMaterialDefault();
-        if (shader.IsReady) material.Shader = shader.Shader;
-        else Log.Warning("The scene shader did not compile; the scene is drawn unlit.");
+        shaderReady = shader.IsReady;
+        if (!shaderReady) Log.Warning("The scene shader did not compile; the scene is drawn unlit.");
     }
 
     public int MeshCount => meshes.Count;
@@ -50,21 +52,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.transform.position;
         SetLights(world, eye);
 
-        transparent.Clear();
-        var renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.visible || r.mesh == null || !r.isActiveAndEnabled) continue;
-            if (r.material.transparent) { transparent.Add((Vector3.DistanceSquared(r.transform.position, eye), r)); continue; }
-            DrawOne(world, r);
-        }
+        Collect(world, eye);
+        // Near first, so the depth test turns away the hidden pixels before they are shaded.
+        opaque.Sort(NearestFirst);
+        foreach (var d in opaque) DrawOne(world, d);
         effects.DrawStrips(world, eye);
         if (transparent.Count > 0)
         {
             transparent.Sort(FarthestFirst);
             Rlgl.DisableDepthMask();
-            foreach (var (_, r) in transparent) DrawOne(world, r);
+            foreach (var d in transparent) DrawOne(world, d);
             Rlgl.EnableDepthMask();
         }
         effects.DrawParticles(world, cameraToWorld);
@@ -95,12 +92,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1); // back to Raylib's own 2D winding
     }
 
+    void Collect(RenderWorld world, Vector3 eye)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.visible || r.mesh == null || !r.isActiveAndEnabled) continue;
+            var gpu = meshes.Get(r.mesh);
+            if (gpu == null) continue;
+            var toWorld = r.transform.LocalToWorld;
+            var center = Vector3.Transform(gpu.Center, toWorld);
+            var draw = new MeshDraw(Vector3.DistanceSquared(center, eye), r, gpu, shader.Frame.LampsReaching(center, gpu.Radius * MaxScale(toWorld)));
+            (r.material.transparent ? transparent : opaque).Add(draw);
+        }
+    }
+
+    /// <summary>The most a row-vector matrix stretches any direction along one of its axes.</summary>
+    static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
     void SetLights(RenderWorld world, Vector3 eye)
     {
+        var frame = shader.Frame;
+        var env = world.Environment;
         var sunDir = new Vector3(0, -1, 0);
         var sunRgb = Vector3.Zero;
         bool haveSun = false;
         int points = 0;
+        var pointPositions = frame.LampPositions;
         foreach (var light in world.Lights)
         {
             if (!light.isActiveAndEnabled) continue;
@@ -122,29 +145,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 slot = FarthestSlot(eye);
                 if (Vector3.DistanceSquared(pos, eye) >= Vector3.DistanceSquared(pointPositions[slot], eye)) continue;
             }
-            pointPositions[slot] = pos; pointColors[slot] = rgb; pointRanges[slot] = MathF.Max(light.range, 0.01f);
+            pointPositions[slot] = pos; frame.LampColors[slot] = rgb; frame.LampRanges[slot] = MathF.Max(light.range, 0.01f);
         }
-        shader.SetFrame(eye, world.Environment, sunDir, sunRgb, pointPositions.AsSpan(0, points), pointColors.AsSpan(0, points), pointRanges.AsSpan(0, points));
+        frame.LampCount = points;
+        frame.Eye = eye;
+        frame.ToSun = -sunDir;
+        frame.SunColor = sunRgb;
+        frame.Ambient = LitShader.Rgb(env.ambient);
+        frame.SkyTop = LitShader.Rgb(env.skyTop);
+        frame.SkyHorizon = LitShader.Rgb(env.skyHorizon);
+        frame.Fog = LitShader.Rgb(env.fog);
+        frame.FogDensity = env.fogDensity;
+        shader.BeginFrame();
     }
 
     int FarthestSlot(Vector3 eye)
     {
+        var pointPositions = shader.Frame.LampPositions;
         int best = 0;
         for (int i = 1; i < LitShader.MaxPointLights; i++)
             if (Vector3.DistanceSquared(pointPositions[i], eye) > Vector3.DistanceSquared(pointPositions[best], eye)) best = i;
         return best;
     }
 
-    void DrawOne(RenderWorld world, MeshRenderer r)
+    void DrawOne(RenderWorld world, in MeshDraw d)
     {
-        var gpu = meshes.Get(r.mesh!);
-        if (gpu == null) return;
+        var r = d.Renderer;
         var m = r.material;
-        shader.SetMaterial(m);
+        if (shaderReady) material.Shader = shader.Use(m, m.texture != null, d.Lamps).Shader;
         material.Maps[0].Texture = TextureFor(world, m.texture);
         material.Maps[0].Color = RColor.White;
         if (m.doubleSided) { Rlgl.DisableBackfaceCulling(); }
-        Raylib.DrawMesh(gpu.Mesh, material, AxisConversion.ToRaylib(r.transform.LocalToWorld));
+        Raylib.DrawMesh(d.Gpu.Mesh, material, AxisConversion.ToRaylib(r.transform.LocalToWorld));
         if (m.doubleSided) { Rlgl.EnableBackfaceCulling(); }
     }
 
