@@ -39,38 +39,43 @@ internal sealed class LitShader : IDisposable
 {
     public const int MaxPointLights = 8;
 
-    readonly LitProgram?[] programs = new LitProgram?[16];
+    readonly LitProgram?[] programs = new LitProgram?[32];
+    readonly bool[] refused = new bool[32];
     public readonly LitFrame Frame = new();
 
-    public LitShader()
-    {
-        foreach (bool textured in new[] { false, true })
-        {
-            var t = textured ? LitFeatures.Textured : LitFeatures.None;
-            Compile(t | LitFeatures.Unlit);
-            Compile(t);
-            Compile(t | LitFeatures.Specular);
-            Compile(t | LitFeatures.Reflective);
-            Compile(t | LitFeatures.Specular | LitFeatures.Reflective);
-        }
-    }
+    /// <summary>The plainest lit variant is built at once to learn whether the driver takes the shader at all.</summary>
+    public LitShader() => IsReady = ProgramFor(LitFeatures.None) != null;
 
-    void Compile(LitFeatures f) => programs[(int)f] = new LitProgram(f);
-
-    /// <summary>False when the driver refused a variant (the scene is then drawn with Raylib's default shader).</summary>
-    public bool IsReady => programs.All(p => p == null || p.IsReady);
+    /// <summary>False when the driver refused the shader (the scene is then drawn with Raylib's default one).</summary>
+    public bool IsReady { get; }
 
     /// <summary>Starts a frame: the lights of <see cref="Frame"/> have been filled in and are sent to a variant when it is first used.</summary>
     public void BeginFrame() => Frame.Number++;
 
-    /// <summary>The variant for the material, its uniforms and lamps set for this draw.</summary>
-    public LitProgram Use(Material m, bool textured, int lampMask)
+    /// <summary>
+    /// The variant for the material, its uniforms and lamps set for this draw; null when the
+    /// driver refused that variant (the caller draws with Raylib's default shader).
+    /// </summary>
+    public LitProgram? Use(Material m, bool textured, int lampMask)
     {
-        var program = programs[(int)LitShaderSource.For(m, textured)]!;
+        var program = ProgramFor(LitShaderSource.For(m, textured, lampMask != 0));
+        if (program == null) return null;
         program.SetFrame(Frame);
         program.SetMaterial(m);
-        if (!m.unlit) program.SetLamps(Frame, lampMask);
+        if (lampMask != 0) program.SetLamps(Frame, lampMask);
         return program;
+    }
+
+    /// <summary>Variants are compiled when a material first needs one (most scenes use a handful).</summary>
+    LitProgram? ProgramFor(LitFeatures f)
+    {
+        int key = (int)f;
+        if (programs[key] != null || refused[key]) return programs[key];
+        var program = new LitProgram(f);
+        if (program.IsReady) return programs[key] = program;
+        refused[key] = true;
+        Log.Warning($"The scene shader's variant {f} did not compile; what uses it is drawn unlit.");
+        return null;
     }
 
     public static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);

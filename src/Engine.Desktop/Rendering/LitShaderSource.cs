@@ -13,6 +13,8 @@ internal enum LitFeatures
     Specular = 4,
     /// <summary>The sky mirrored in shiny paint, rising at grazing angles.</summary>
     Reflective = 8,
+    /// <summary>Point lamps reach the mesh: the lamp loop is compiled in.</summary>
+    Lamps = 16,
 }
 
 /// <summary>
@@ -103,6 +105,7 @@ internal static class LitShaderSource
         #ifdef SPECULAR
             vec3 highlight = lit > 0.0 ? sunColor * pow(max(dot(n, normalize(toSun + toEye)), 0.0), shine) : vec3(0.0);
         #endif
+        #ifdef LAMPS
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPosition[i] - fragPosition;
@@ -117,6 +120,7 @@ internal static class LitShaderSource
                 if (pl > 0.0) highlight += pointColor[i] * (pow(max(dot(n, normalize(l + toEye)), 0.0), shine) * fall);
         #endif
             }
+        #endif
             vec3 rgb = albedo.rgb * diffuse;
         #ifdef SPECULAR
             rgb += highlight * specular;
@@ -142,17 +146,19 @@ internal static class LitShaderSource
         {
             if (features.HasFlag(LitFeatures.Specular)) text.Append("#define SPECULAR\n");
             if (features.HasFlag(LitFeatures.Reflective)) text.Append("#define REFLECTIVE\n");
+            if (features.HasFlag(LitFeatures.Lamps)) text.Append("#define LAMPS\n");
         }
         return text.Append(Fragment).ToString();
     }
 
     /// <summary>The variant a material is drawn with.</summary>
-    public static LitFeatures For(Material m, bool textured)
+    public static LitFeatures For(Material m, bool textured, bool lamps)
     {
         var f = textured ? LitFeatures.Textured : LitFeatures.None;
         if (m.unlit) return f | LitFeatures.Unlit;
         if (m.specular > 0f) f |= LitFeatures.Specular;
         if (m.reflectivity > 0f) f |= LitFeatures.Reflective;
+        if (lamps) f |= LitFeatures.Lamps;
         return f;
     }
 }

@@ -7,7 +7,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws a <see cref="RenderWorld"/> through the main camera: the sky gradient, then opaque
-/// meshes, the strip meshes on them, transparent meshes from far to near with depth writes off,
+/// meshes from near to far, the strip meshes on them, transparent meshes from far to near with depth writes off,
 /// and the particles (<see cref="EffectsRenderer"/>). Allocates nothing per
 /// frame once every mesh and texture is on the card.
 /// </summary>
@@ -19,6 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly EffectsRenderer effects = new();
     RMaterial material;
     readonly bool shaderReady;
+    readonly Shader defaultShader;
     readonly List<MeshDraw> opaque = new(), transparent = new();
     readonly HashSet<string> missingTextures = new(StringComparer.Ordinal);
     static readonly Comparison<MeshDraw> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
@@ -31,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         this.textures = textures;
         material = Raylib.LoadMaterialDefault();
+        defaultShader = material.Shader;
         shaderReady = shader.IsReady;
         if (!shaderReady) Log.Warning("The scene shader did not compile; the scene is drawn unlit.");
     }
@@ -41,7 +43,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var camera = world.MainCamera;
         if (camera == null) { Raylib.ClearBackground(RColor.Black); return; }
-        Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
         var cameraToWorld = CameraMath.CameraToWorld(camera.transform);
         float aspect = height > 0 ? width / (float)height : 1f;
         DrawSky(world.Environment, camera, cameraToWorld, width, height);
@@ -115,6 +116,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
+    /// <summary>Below a quarter of a colour step at full strength (highlight included), a lamp changes no pixel.</summary>
+    const float DarkLamp = 1f / 1024f;
+
     void SetLights(RenderWorld world, Vector3 eye)
     {
         var frame = shader.Frame;
@@ -136,6 +140,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 sunRgb = rgb;
                 continue;
             }
+            // A lamp turned down to nothing (a flame between bursts) is not worth a pass over every pixel it reaches.
+            if (MathF.Max(rgb.X, MathF.Max(rgb.Y, rgb.Z)) < DarkLamp) continue;
             var pos = light.transform.position;
             int slot;
             if (points < LitShader.MaxPointLights) slot = points++;
@@ -172,7 +178,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var r = d.Renderer;
         var m = r.material;
-        if (shaderReady) material.Shader = shader.Use(m, m.texture != null, d.Lamps).Shader;
+        var program = shaderReady ? shader.Use(m, m.texture != null, d.Lamps) : null;
+        material.Shader = program?.Shader ?? defaultShader;
         material.Maps[0].Texture = TextureFor(world, m.texture);
         material.Maps[0].Color = RColor.White;
         if (m.doubleSided) { Rlgl.DisableBackfaceCulling(); }
@@ -189,7 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return textures.White;
     }
 
-    /// <summary>A vertical gradient from the sky's top to the horizon line the camera sees, fog colour below.</summary>
+    /// <summary>A vertical gradient from the sky's top to the horizon line the camera sees, fog colour below (the whole picture, so no other clear is needed).</summary>
     static void DrawSky(Environment3D env, Camera camera, Matrix4x4 cameraToWorld, int width, int height)
     {
         var forward = Vector3.TransformNormal(Vector3.UnitZ, cameraToWorld);
@@ -197,8 +204,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float halfFov = camera.fieldOfView * MathUtil.Deg2Rad * 0.5f;
         float horizon = height * 0.5f * (1f + MathF.Tan(pitchUp) / MathF.Tan(halfFov));
         int h = (int)Math.Clamp(horizon, 0, height);
+        // Below the horizon the clear does it: cheaper than shading a rectangle there.
+        Raylib.ClearBackground(ToRaylib(env.fog));
         if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, ToRaylib(env.skyTop), ToRaylib(env.skyHorizon));
-        if (h < height) Raylib.DrawRectangle(0, h, width, height - h, ToRaylib(env.fog));
         Rlgl.DrawRenderBatchActive();
     }
 
