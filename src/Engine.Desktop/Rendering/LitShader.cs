@@ -43,8 +43,21 @@ internal sealed class LitShader : IDisposable
     readonly bool[] refused = new bool[32];
     public readonly LitFrame Frame = new();
 
-    /// <summary>The plainest lit variant is built at once to learn whether the driver takes the shader at all.</summary>
-    public LitShader() => IsReady = ProgramFor(LitFeatures.None) != null;
+    /// <summary>
+    /// Every variant is built at once (none is compiled mid-race); the plainest lit one tells
+    /// whether the driver takes the shader at all.
+    /// </summary>
+    public LitShader()
+    {
+        IsReady = ProgramFor(LitFeatures.None) != null;
+        if (!IsReady) return;
+        for (int key = 1; key < programs.Length; key++)
+        {
+            var f = (LitFeatures)key;
+            // Unlit surfaces take no light: their variant has no lit forms.
+            if (!f.HasFlag(LitFeatures.Unlit) || (f & ~(LitFeatures.Unlit | LitFeatures.Textured)) == 0) ProgramFor(f);
+        }
+    }
 
     /// <summary>False when the driver refused the shader (the scene is then drawn with Raylib's default one).</summary>
     public bool IsReady { get; }
@@ -66,7 +79,6 @@ internal sealed class LitShader : IDisposable
         return program;
     }
 
-    /// <summary>Variants are compiled when a material first needs one (most scenes use a handful).</summary>
     LitProgram? ProgramFor(LitFeatures f)
     {
         int key = (int)f;

@@ -98,6 +98,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         opaque.Clear();
         transparent.Clear();
         var renderers = world.Renderers;
+        // Room for twice the scene at once, so objects coming and going mid-race allocate nothing.
+        if (opaque.Capacity < renderers.Count) { opaque.Capacity = renderers.Count * 2; transparent.Capacity = renderers.Count * 2; }
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
