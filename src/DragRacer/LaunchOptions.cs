@@ -23,7 +23,7 @@ public sealed record LaunchOptions
           --data-dir DIR     where saves, settings and logs live (default: the per-user data folder)
           --headless         run without a window (needs --frames or --autoplay)
           --frames N         quit after N frames
-          --screenshot FILE  save a PNG of the window after the last frame (needs --frames)
+          --screenshot FILE  save a PNG of the window after the last frame (needs --frames), or of the last one drawn when the game quits first
           --seed N           seed for every random draw, so a run can be repeated (default: a new one each start)
           --autoplay N       a scripted player races N races, printing one JSON line per race
           --race TRACK       go straight into a race on track TRACK (0 to 3); with --autoplay, the track it races

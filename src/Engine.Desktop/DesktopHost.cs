@@ -67,7 +67,12 @@ public sealed class DesktopHost : GameHost
         int last = options.LastFrame;
         while (!Runtime.QuitRequested)
         {
-            if (Raylib.WindowShouldClose()) { Runtime.Quit(); break; }
+            if (Raylib.WindowShouldClose())
+            {
+                Runtime.Quit();
+                ShotOfLastFrame();
+                break;
+            }
             ApplyFrameRate();
             float dt = Raylib.GetFrameTime();
             bool nowFocused = Raylib.IsWindowFocused();
@@ -86,11 +91,32 @@ public sealed class DesktopHost : GameHost
             Runtime.Tick(dt);
             FramesRun++;
             bool done = last > 0 && FramesRun >= last;
-            if (done && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
+            // A game that quits before the screenshot's frame (its work done) leaves its last frame instead.
+            if (done || Runtime.QuitRequested) TakeScreenshot();
             Raylib.EndDrawing();
             options.AfterFrame?.Invoke(this, FramesRun);
             if (done) { Runtime.Quit(); break; }
         }
+    }
+
+    bool screenshotTaken;
+
+    /// <summary>Writes the frame drawn so far to the screenshot path, once a run; call it before the frame is presented.</summary>
+    void TakeScreenshot()
+    {
+        if (options.ScreenshotPath == null || screenshotTaken) return;
+        screenshotTaken = true;
+        Screenshot.Save(options.ScreenshotPath);
+    }
+
+    /// <summary>The window is closing between frames: the last frame is drawn again for the screenshot.</summary>
+    void ShotOfLastFrame()
+    {
+        if (options.ScreenshotPath == null || screenshotTaken || FramesRun == 0) return;
+        Raylib.BeginDrawing();
+        Runtime.Draw?.Invoke();
+        TakeScreenshot();
+        Raylib.EndDrawing();
     }
 
     void ApplyFrameRate()

@@ -8,7 +8,7 @@ public sealed class DesktopOptions
     public string Title = "Drag Racer";
     /// <summary>Quit after this many frames; null or 0 runs until the window closes or the game quits.</summary>
     public int? MaxFrames;
-    /// <summary>Write a PNG here after <see cref="MaxFrames"/> frames (120 when not set), then quit.</summary>
+    /// <summary>Write a PNG here after <see cref="MaxFrames"/> frames (120 when not set), then quit; a game that quits sooner leaves its last frame.</summary>
     public string? ScreenshotPath;
     public bool VSync = true;
     public bool Antialiasing = true;

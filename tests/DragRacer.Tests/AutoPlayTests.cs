@@ -20,13 +20,40 @@ public class AutoPlayTests
         return new Run(code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString());
     }
 
+    /// <summary>Notes whether the track menu was ever shown, and whether a menu was still up while a car raced.</summary>
+    sealed class MenuWatcher : Component
+    {
+        public bool sawTrackMenu, menuOverRace;
+
+        protected override void Update()
+        {
+            var ui = UIManager.Instance;
+            var gm = GameManager.Instance;
+            if (ui == null || gm == null) return;
+            sawTrackMenu |= ui.tracksMenu?.isOpen == true;
+            if (gm.gameState is GameMode.burnout or GameMode.green or GameMode.racing)
+                menuOverRace |= ui.mainMenu?.isOpen == true || ui.tracksMenu?.isOpen == true;
+        }
+    }
+
+    static MenuWatcher Watch(Runtime _)
+    {
+        var go = new GameObject("menu watcher");
+        go.DontDestroyOnLoad();
+        return go.AddComponent<MenuWatcher>();
+    }
+
     [Fact]
     public void A_new_install_goes_through_its_tutorial_then_prints_one_line_of_figures_a_race()
     {
-        var run = AutoPlay(3, seed: 11);
+        MenuWatcher? menus = null;
+        var run = AutoPlay(3, seed: 11, moreDrivers: rt => menus = Watch(rt));
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("", run.Errors);
         Assert.Equal(3, run.Lines.Length);
+        // After the tutorial the races are entered through the main and track menus, which are gone once a car moves.
+        Assert.True(menus!.sawTrackMenu);
+        Assert.False(menus.menuOverRace);
         int credits = 0;
         foreach (var text in run.Lines)
         {
@@ -34,8 +61,8 @@ public class AutoPlayTests
             Assert.Equal(Keys, json.RootElement.EnumerateObject().Select(p => p.Name));
             var line = RaceLine.Parse(text)!;
             Assert.InRange(line.round, 1, 4);
-            // The CPU car does not steer: now and then it scrapes a wall and comes in late.
-            Assert.InRange(line.opponentEt, 3, 20);
+            // The CPU car does not steer: now and then it scrapes a wall and comes in late, or not at all.
+            if (line.opponentEt is double opponentEt) Assert.InRange(opponentEt, 3, 20);
             if (!line.disqualified)
             {
                 // Launched after the green (0.2 s after the ambers), never before it.

@@ -5,41 +5,69 @@ namespace DragRacer.Tests;
 /// <summary>Starts the real executable in a real window under Xvfb and looks at what it drew.</summary>
 public class WindowScreenshotTests
 {
-    [Fact]
-    public async Task The_game_draws_a_scene_in_its_window()
+    /// <summary>Runs the game in a 1280×720 window with these arguments; fails the test if it does not quit within three minutes.</summary>
+    static async Task<(int ExitCode, string Output)> RunInWindow(params string[] args)
     {
         Assert.True(File.Exists("/usr/bin/xvfb-run"), "xvfb-run is missing: apt-get install xvfb (.ci/run does)");
-        var dir = Directory.CreateTempSubdirectory("dragracer-shot-").FullName;
-        string shot = Path.Combine(dir, "menu.png");
         string dll = typeof(LaunchOptions).Assembly.Location;
         var psi = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll,
-                     "--data-dir", Path.Combine(dir, "data"), "--frames", "300", "--screenshot", shot })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll }.Concat(args))
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
         try { await p.WaitForExitAsync(limit.Token); }
-        catch (OperationCanceledException) { p.Kill(true); Assert.Fail("the game did not quit after its frames"); }
-        string output = await stdout + "\n" + await stderr;
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{output}");
-        Assert.True(File.Exists(shot), $"no screenshot\n{output}");
+        catch (OperationCanceledException) { p.Kill(true); Assert.Fail("the game did not quit"); }
+        return (p.ExitCode, await stdout + "\n" + await stderr);
+    }
 
-        var img = PngImage.Read(shot);
+    /// <summary>Distinct colours on an 8-pixel grid: a drawn scene has many, a blank or cleared window one or two.</summary>
+    static int SampledColours(string png)
+    {
+        var img = PngImage.Read(png);
         Assert.Equal(1280, img.Width);
         Assert.Equal(720, img.Height);
-        // A drawn scene has many colours; a blank or cleared window has one or two.
         var colours = new HashSet<(byte, byte, byte)>();
         for (int y = 0; y < img.Height; y += 8)
             for (int x = 0; x < img.Width; x += 8)
                 colours.Add(img.Pixel(x, y));
+        return colours.Count;
+    }
+
+    [Fact]
+    public async Task The_game_draws_a_scene_in_its_window()
+    {
+        var dir = Directory.CreateTempSubdirectory("dragracer-shot-").FullName;
+        string shot = Path.Combine(dir, "menu.png");
+        var (code, output) = await RunInWindow("--data-dir", Path.Combine(dir, "data"), "--frames", "300", "--screenshot", shot);
+        Assert.True(code == 0, $"exit {code}\n{output}");
+        Assert.True(File.Exists(shot), $"no screenshot\n{output}");
         // The menu's placeholder scene (sky, ground, two lit cars) samples to about 160.
-        Assert.True(colours.Count > 50, $"only {colours.Count} colours: the scene was not drawn");
+        int colours = SampledColours(shot);
+        Assert.True(colours > 50, $"only {colours} colours: the scene was not drawn");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public async Task A_game_that_quits_before_the_screenshot_frame_leaves_its_last_frame()
+    {
+        var dir = Directory.CreateTempSubdirectory("dragracer-shot-").FullName;
+        string data = Path.Combine(dir, "data"), shot = Path.Combine(dir, "result.png");
+        // A returning player's folder (the tutorial done), so the window's run is a single race.
+        var setUp = new LaunchOptions { Headless = true, Autoplay = 1, Seed = 5, DataDir = data };
+        Assert.Equal(0, GameLauncher.Run(setUp, new StringWriter(), new StringWriter()));
+
+        var (code, output) = await RunInWindow("--data-dir", data, "--autoplay", "1", "--seed", "5",
+            "--frames", "1000000", "--screenshot", shot);
+        Assert.True(code == 0, $"exit {code}\n{output}");
+        Assert.True(File.Exists(shot), $"no screenshot\n{output}");
+        int colours = SampledColours(shot);
+        Assert.True(colours > 50, $"only {colours} colours: the last frame was not drawn");
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -34,7 +34,7 @@ public sealed partial class AutoPlayer
                 doing = "choosing a track";
                 yield return Think(0.5f, 1.5f);
                 entered = true;
-                yield return RaceEntry.FromMainMenu(gm, hands, track ?? gm.player.singleplayerSelectedTrack);
+                yield return EnterRace(gm, ui, track ?? gm.player.singleplayerSelectedTrack);
             }
             else
             {

@@ -119,7 +119,7 @@ public sealed partial class AutoPlayer : Component
         var o = gm.Opponent ?? new opponent();
         return new RaceLine(0, 0, 0,
             dq ? null : RaceLine.Time(p.RT), dq ? null : RaceLine.Time(p.ET), dq ? null : RaceLine.Speed(p.MPH),
-            RaceLine.Time(o.reaction), RaceLine.Time(o.ET), p.hasWon && !dq, dq, 0);
+            RaceLine.Time(o.reaction), gm.opponentDidNotFinish ? null : RaceLine.Time(o.ET), p.hasWon && !dq, dq, 0);
     }
 
     /// <summary>Back at the start panel, or in the menus, without the race having finished.</summary>

@@ -4,12 +4,13 @@ namespace DragRacer;
 
 /// <summary>
 /// One finished race as the autoplay run reports it, one JSON object a line. A disqualified
-/// player's own figures are null, as the race panel shows dashes for them.
+/// player's own figures are null, as the race panel shows dashes for them; so is the elapsed
+/// time of a CPU car that did not finish.
 /// </summary>
 public sealed record RaceLine(
     int track, int round, int level,
     double? rt, double? et, double? mph,
-    double opponentRt, double opponentEt,
+    double opponentRt, double? opponentEt,
     bool won, bool disqualified, int credits)
 {
     static readonly JsonSerializerOptions Options = new() { WriteIndented = false };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DragRacer.Models;
 using Engine;
 
 /// <summary>
@@ -54,10 +55,14 @@ public static class CameraMarkers
     /// <summary>A marker is missing when it was never found or went with its car or track.</summary>
     public static bool Missing(Transform? marker) => marker == null || marker.gameObject.IsDestroyed;
 
+    /// <summary>The driver's eye: above and just behind the helmet, clear of its shell, looking down the strip.</summary>
+    public static readonly Vector3 DriverEye = DragsterDimensions.HelmetCentre + new Vector3(0, 0.27f, -0.12f);
+    public static readonly Vector3 DriverLook = new(0, 1.1f, 25f);
+
     /// <summary>
-    /// Adds the car's markers for a dragster about 7.5 m long whose root sits on the ground at the
-    /// middle of the car, facing +z: the chase points behind it, the driver's eye in the cockpit
-    /// near the rear axle, and the six garage views around it.
+    /// Adds the car's markers for a dragster about 7.5 m long whose root sits on the ground under
+    /// the rear axle, facing +z: the chase points behind it, the driver's eye at the helmet in the
+    /// cockpit, and the six garage views around it.
     /// </summary>
     public static void AddToCar(GameObject car)
     {
@@ -69,8 +74,8 @@ public static class CameraMarkers
         // Far down the strip, so a chase camera returning from the finish looks along the strip.
         Add(group, LookForwardNull, new Vector3(0, 1.5f, 1000f));
         AddLooking(group, SmoothFollowPos, new Vector3(0, 2.4f, -9.5f), new Vector3(0, 1.0f, 1.5f));
-        Add(group, DriverLookAt, new Vector3(0, 1.1f, 25f));
-        AddLooking(group, DriverPos, new Vector3(0, 1.15f, -2.3f), new Vector3(0, 1.1f, 25f));
+        Add(group, DriverLookAt, DriverLook);
+        AddLooking(group, DriverPos, DriverEye, DriverLook);
         Add(group, TopViewLookAt, new Vector3(0, 0.8f, 3f));
         AddLooking(group, TopViewPos, new Vector3(0, 16f, -7f), new Vector3(0, 0.8f, 3f));
         AddLooking(group, SpringyPos, new Vector3(0, 2.0f, -7.5f), new Vector3(0, 1.0f, 1.5f));
@@ -83,7 +88,7 @@ public static class CameraMarkers
         AddLooking(views, StoreViews[2], new Vector3(3.2f, 0.8f, -5.0f), new Vector3(0.8f, 0.6f, -3.0f));
         AddLooking(views, StoreViews[3], new Vector3(6.5f, 1.0f, 0), new Vector3(0, 0.5f, 0));
         AddLooking(views, StoreViews[4], new Vector3(-5.5f, 2.6f, 3.5f), centre);
-        AddLooking(views, StoreViews[5], new Vector3(1.2f, 1.5f, -1.0f), new Vector3(0, 1.15f, -2.3f));
+        AddLooking(views, StoreViews[5], DragsterDimensions.HelmetCentre + new Vector3(0.9f, 0.35f, 1.0f), DragsterDimensions.HelmetCentre);
     }
 
     /// <summary>

@@ -15,6 +15,8 @@ public partial class UIManager
     public GameObject? acceptRejectButtons, joinRaceButton, joinRaceCountdown, tapForNewRace, acceptLightLeft, acceptLightRight;
 
     public const string DisqualifiedFigure = "[ff0000]---";
+    /// <summary>The elapsed and total time of a CPU car that never reached the line.</summary>
+    public const string DidNotFinishFigure = "[ff0000]DNF";
 
     UILabel?[] PlayerColumn => GM?.player.laneId == 1 ? raceInfoCPU : raceInfoPLAYER;
     UILabel?[] OpponentColumn => GM?.player.laneId == 1 ? raceInfoPLAYER : raceInfoCPU;
@@ -91,7 +93,9 @@ public partial class UIManager
             FillColumn(PlayerColumn, getPlayername(), DisqualifiedFigure, DisqualifiedFigure, DisqualifiedFigure, DisqualifiedFigure);
         else
             FillColumn(PlayerColumn, getPlayername(), FormatTime(p.RT), FormatTime(p.ET), FormatSpeed(p.MPH), FormatTime(p.TT));
-        FillColumn(OpponentColumn, opp.name, FormatTime(opp.reaction), FormatTime(opp.ET), FormatSpeed(opp.speed), FormatTime(opp.TT));
+        bool dnf = gm.opponentDidNotFinish;
+        FillColumn(OpponentColumn, opp.name, FormatTime(opp.reaction), dnf ? DidNotFinishFigure : FormatTime(opp.ET),
+            FormatSpeed(opp.speed), dnf ? DidNotFinishFigure : FormatTime(opp.TT));
 
         if (p.isDisqualified) { OpponentBadge?.setWinner(); PlayerBadge?.setDisqualified(); }
         else if (p.hasWon && p.wonFinal) { PlayerBadge?.setLevelUp(); OpponentBadge?.setLoser(); }

@@ -31,12 +31,13 @@ public class TracksMenu : Menu
             if (trackLevelTexts[i] != null) trackLevelTexts[i]!.text = "LEVEL " + (m.level[i] + 1).ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnTrack01Btn() => StartRace(0);
-    public void OnTrack02Btn() => StartRace(1);
-    public void OnTrack03Btn() => StartRace(2);
-    public void OnTrack04Btn() => StartRace(3);
+    public void OnTrack01Btn() => OnTrackBtn(0);
+    public void OnTrack02Btn() => OnTrackBtn(1);
+    public void OnTrack03Btn() => OnTrackBtn(2);
+    public void OnTrack04Btn() => OnTrackBtn(3);
 
-    static void StartRace(int trackId)
+    /// <summary>A track's card tapped: its race is set up, and this menu closes once the loading panel covers it.</summary>
+    public void OnTrackBtn(int trackId)
     {
         var m = M;
         m?.StartCoroutine(m.startSingleplayerRace(trackId));

@@ -13,7 +13,7 @@ static class ChassisModel
 {
     /// <summary>Where the body pivots when it flexes at launch: the front of the engine bay.</summary>
     static readonly Vector3 BodyPivot = new(0, 0.2f, 1.4f);
-    static readonly Vector3 HelmetCentre = new(0, 0.86f, 1.56f);
+    static Vector3 HelmetCentre => DragsterDimensions.HelmetCentre;
     const float HelmetRadius = 0.135f;
     /// <summary>The first livery of the content: what a shell wears until the car paints it.</summary>
     public const string DefaultPaint = PaintTextures.Prefix + "Candy Apple";

@@ -20,6 +20,8 @@ public static class DragsterDimensions
     public static readonly Vector3 EngineMount = new(0, 0.2f, 0.42f);
     /// <summary>Where the tyre model sits on the chassis: the car's origin, so its wheels sit on the rear axle.</summary>
     public static readonly Vector3 TireMount = Vector3.Zero;
+    /// <summary>The middle of the driver's helmet in the cockpit, ahead of the engine.</summary>
+    public static readonly Vector3 HelmetCentre = new(0, 0.86f, 1.56f);
     /// <summary>Where the chute pack hangs, behind the rear axle under the wing.</summary>
     public static readonly Vector3 ParachuteMount = new(0, 0.78f, -0.98f);
 

@@ -27,6 +27,7 @@ public partial class GameManager
     public IEnumerator startSingleplayerRace(int trackID)
     {
         raceHasDoubledPrize = false;
+        opponentDidNotFinish = false;
         gameMode = RaceType.singleplayer;
         ui?.loadingMenu?.Open();
         yield return new WaitForSeconds(RaceSetupDelay);

@@ -24,6 +24,7 @@ public partial class GameManager
 
     public void opponentCrossFinishline()
     {
+        if (opponentDidNotFinish) return;
         if (Opponent != null) Opponent.ET = Time.time - ETbeginTimeOpponent;
         NPC_finishedRace = true;
     }
@@ -45,7 +46,7 @@ public partial class GameManager
         int raced = round[t];
         if (player.isDisqualified)
         {
-            while (!NPC_finishedRace) yield return null;
+            yield return WaitForOpponentFinish();
             if (Opponent != null) CountOpponentWin(Opponent, raced);
             ShowEndOfRace();
             setNewTournamentStage();
@@ -53,13 +54,14 @@ public partial class GameManager
             yield break;
         }
         player.ET = Time.time - ETbeginTimePlayer;
-        while (!NPC_finishedRace) yield return null;
+        yield return WaitForOpponentFinish();
         var opp = Opponent ?? new opponent();
-        BreakElapsedTimeTie(opp);
+        if (!opponentDidNotFinish) BreakElapsedTimeTie(opp);
         player.TT = player.ET + player.RT;
         opp.TT = opp.ET + opp.reaction;
         ScoreResult(opp, raced);
-        TakeOpponentBests(opp);
+        if (opponentDidNotFinish) opp.speed = NPCvehicle?.maxSpeed ?? 0;
+        else TakeOpponentBests(opp);
         TakePlayerBests();
         if (player.RT < opp.reaction) player.firstoffline++;
         if (raced == FinalRound)
@@ -103,11 +105,11 @@ public partial class GameManager
         Log.Info("****ET's are the same. Adding " + add.ToString("0.000", CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The lower total time wins; equal totals go to the player.</summary>
+    /// <summary>The lower total time wins; equal totals go to the player, and so does a race the CPU car did not finish.</summary>
     void ScoreResult(opponent opp, int raced)
     {
         int t = player.singleplayerSelectedTrack;
-        if (player.TT <= opp.TT)
+        if (opponentDidNotFinish || player.TT <= opp.TT)
         {
             player.hasWon = true;
             lossCount = 0;

@@ -58,7 +58,7 @@ public partial class GameManager
         var car = player.controller;
         if (car != null) car.input = false;
         if (camMode == 0) cam00controller?.LookAtForward();
-        NPC_finishedRace = false;
+        NPC_finishedRace = opponentDidNotFinish = false;
         player_finishedRace = false;
         lightTree?.reset();
         HidePlayerFlames();
@@ -86,7 +86,7 @@ public partial class GameManager
         resetting = true;
         clutch = false;
         if (player.controller != null) player.controller.input = false;
-        NPC_finishedRace = false;
+        NPC_finishedRace = opponentDidNotFinish = false;
         player_finishedRace = false;
         lightTree?.reset();
         HidePlayerFlames();

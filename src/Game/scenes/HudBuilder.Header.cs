@@ -5,6 +5,9 @@ using PellorinKit.UI;
 
 public static partial class HudBuilder
 {
+    /// <summary>How far the balance's right end stands in from the header's right edge (clear of the buy button).</summary>
+    const float BalanceInset = 134;
+
     const float HeaderHeight = 120;
 
     static HeaderMenuController BuildHeader(Canvas canvas)
@@ -38,7 +41,7 @@ public static partial class HudBuilder
         var right = UIStyle.Fill("Right Items", root);
         header.rightItemsContainer = right;
         var cash = UIStyle.At(UIStyle.Button("Buy Cash Button", right, new Vector2(84, 84), "+", UIStyle.Accent, header.OnBuyCashBtn, 56), new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(84, 84));
-        header.creditsText = UIStyle.At(UIStyle.Label("Credits", right, "", 44, UIStyle.Accent, bold: true, align: TextAnchor.MiddleRight), new Vector2(1, 0.5f), new Vector2(-134, 0), new Vector2(440, 70));
+        header.creditsText = UIStyle.At(UIStyle.Label("Credits", right, "", 44, UIStyle.Accent, bold: true, align: TextAnchor.MiddleRight), new Vector2(1, 0.5f), new Vector2(-BalanceInset, 0), new Vector2(440, 70));
         _ = cash;
 
         var racing = UIStyle.Fill("Racing Mode", root);
@@ -55,8 +58,11 @@ public static partial class HudBuilder
         var bar = UIStyle.At(UIFactory.Element("Upgrades", menus, Vector2.Zero), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 90));
         header.upgrades = bar.gameObject.AddComponent<UpgradeStatBar>();
 
-        // Rises from just under the balance at the right edge.
-        var anim = UIStyle.Label("Credits Anim", root, "", 44, UIStyle.Accent, bold: true, align: TextAnchor.MiddleRight);
+        // Rises from just under the balance. Its start and top are positions in this holder, which
+        // hangs off the right edge so they end where the balance ends, clear of the buy button.
+        var holder = UIStyle.At(UIFactory.Element("Credits Anim Holder", root, Vector2.Zero), new Vector2(1, 0.5f),
+            new Vector2(-BalanceInset - HeaderMenuController.CreditsAnimStart.X, 0), Vector2.Zero);
+        var anim = UIStyle.Label("Credits Anim", holder, "", 44, UIStyle.Accent, bold: true, align: TextAnchor.MiddleRight);
         var rt = anim.rectTransform;
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
         rt.pivot = new Vector2(1, 0.5f);

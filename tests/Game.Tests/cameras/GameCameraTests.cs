@@ -41,4 +41,23 @@ public class GameCameraTests
             Assert.Equal(cam.GetComponentInChildren<CamShaker>(true), gm.currentCamShaker);
         }
     }
+
+    [Fact]
+    public void The_drivers_eye_sits_clear_above_the_helmet_and_the_garage_helmet_view_looks_at_it()
+    {
+        using var game = new GameTestHost().StartToMenu();
+        game.Host.RunFrames(3);
+        var car = game.Manager.player.go!.transform;
+        var helmet = car.FindDeep("helmet")!.position;
+        var eye = CameraMarkers.Find(CameraMarkers.DriverPos)!;
+        // The shell is about 0.3 m across: the eye must be outside it (a camera inside sees its lining), over it and looking ahead.
+        Assert.True(Vector3.Distance(eye.position, helmet) > 0.2f, $"eye {eye.position} is inside the helmet at {helmet}");
+        Assert.InRange(eye.position.Y - helmet.Y, 0.15f, 0.4f);
+        Assert.InRange(Math.Abs(eye.position.Z - helmet.Z), 0f, 0.3f);
+        Assert.True(eye.forward.Z > 0.99f);
+
+        var view = CameraMarkers.Find(CameraMarkers.StoreViews[5])!;
+        var toHelmet = Vector3.Normalize(helmet - view.position);
+        Assert.True(Vector3.Dot(view.forward, toHelmet) > 0.99f, "the helmet view looks away from the helmet");
+    }
 }
