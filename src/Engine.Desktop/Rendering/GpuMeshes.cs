@@ -10,6 +10,9 @@ internal sealed class GpuMesh
     public RMesh Mesh;
     public int Version, Generation, Capacity, VertexCount;
     public bool Dynamic, HasColors;
+    /// <summary>A sphere round the mesh's vertices, in the mesh's own space.</summary>
+    public Vector3 Center;
+    public float Radius;
 }
 
 /// <summary>
@@ -45,6 +48,9 @@ internal sealed unsafe class GpuMeshes : GpuCache<Mesh, GpuMesh>
             Track(mesh, g);
         }
         g.Version = mesh.Version;
+        var (min, max) = mesh.Bounds();
+        g.Center = (min + max) * 0.5f;
+        g.Radius = Vector3.Distance(min, max) * 0.5f;
         g.VertexCount = count;
         g.Mesh.VertexCount = count;
         g.Mesh.TriangleCount = count / 3;

@@ -7,7 +7,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws a <see cref="RenderWorld"/> through the main camera: the sky gradient, then opaque
-/// meshes, the strip meshes on them, transparent meshes from far to near with depth writes off,
+/// meshes from near to far, the strip meshes on them, transparent meshes from far to near with depth writes off,
 /// and the particles (<see cref="EffectsRenderer"/>). Allocates nothing per
 /// frame once every mesh and texture is on the card.
 /// </summary>
@@ -18,19 +18,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly GpuTextures textures;
     readonly EffectsRenderer effects = new();
     RMaterial material;
-    readonly List<(float Distance, MeshRenderer Renderer)> transparent = new();
+    readonly bool shaderReady;
+    readonly Shader defaultShader;
+    readonly List<MeshDraw> opaque = new(), transparent = new();
     readonly HashSet<string> missingTextures = new(StringComparer.Ordinal);
-    readonly Vector3[] pointPositions = new Vector3[LitShader.MaxPointLights];
-    readonly Vector3[] pointColors = new Vector3[LitShader.MaxPointLights];
-    readonly float[] pointRanges = new float[LitShader.MaxPointLights];
-    static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    static readonly Comparison<MeshDraw> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    static readonly Comparison<MeshDraw> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    /// <summary>A mesh to draw this frame: how far its middle is from the eye (squared) and which lamps reach it.</summary>
+    readonly record struct MeshDraw(float Distance, MeshRenderer Renderer, GpuMesh Gpu, int Lamps);
 
     public SceneRenderer(GpuTextures textures)
     {
         this.textures = textures;
         material = Raylib.LoadMaterialDefault();
-        if (shader.IsReady) material.Shader = shader.Shader;
-        else Log.Warning("The scene shader did not compile; the scene is drawn unlit.");
+        defaultShader = material.Shader;
+        shaderReady = shader.IsReady;
+        if (!shaderReady) Log.Warning("The scene shader did not compile; the scene is drawn unlit.");
     }
 
     public int MeshCount => meshes.Count;
@@ -39,7 +43,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var camera = world.MainCamera;
         if (camera == null) { Raylib.ClearBackground(RColor.Black); return; }
-        Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
         var cameraToWorld = CameraMath.CameraToWorld(camera.transform);
         float aspect = height > 0 ? width / (float)height : 1f;
         DrawSky(world.Environment, camera, cameraToWorld, width, height);
@@ -50,21 +53,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.transform.position;
         SetLights(world, eye);
 
-        transparent.Clear();
-        var renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.visible || r.mesh == null || !r.isActiveAndEnabled) continue;
-            if (r.material.transparent) { transparent.Add((Vector3.DistanceSquared(r.transform.position, eye), r)); continue; }
-            DrawOne(world, r);
-        }
+        Collect(world, eye);
+        // Near first, so the depth test turns away the hidden pixels before they are shaded.
+        opaque.Sort(NearestFirst);
+        foreach (var d in opaque) DrawOne(world, d);
         effects.DrawStrips(world, eye);
         if (transparent.Count > 0)
         {
             transparent.Sort(FarthestFirst);
             Rlgl.DisableDepthMask();
-            foreach (var (_, r) in transparent) DrawOne(world, r);
+            foreach (var d in transparent) DrawOne(world, d);
             Rlgl.EnableDepthMask();
         }
         effects.DrawParticles(world, cameraToWorld);
@@ -95,12 +93,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1); // back to Raylib's own 2D winding
     }
 
+    void Collect(RenderWorld world, Vector3 eye)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        var renderers = world.Renderers;
+        // Room for twice the scene at once, so objects coming and going mid-race allocate nothing.
+        if (opaque.Capacity < renderers.Count) { opaque.Capacity = renderers.Count * 2; transparent.Capacity = renderers.Count * 2; }
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.visible || r.mesh == null || !r.isActiveAndEnabled) continue;
+            var gpu = meshes.Get(r.mesh);
+            if (gpu == null) continue;
+            var toWorld = r.transform.LocalToWorld;
+            var center = Vector3.Transform(gpu.Center, toWorld);
+            var draw = new MeshDraw(Vector3.DistanceSquared(center, eye), r, gpu, shader.Frame.LampsReaching(center, gpu.Radius * MaxScale(toWorld)));
+            (r.material.transparent ? transparent : opaque).Add(draw);
+        }
+    }
+
+    /// <summary>The most a row-vector matrix stretches any direction along one of its axes.</summary>
+    static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    /// <summary>Below a quarter of a colour step at full strength (highlight included), a lamp changes no pixel.</summary>
+    const float DarkLamp = 1f / 1024f;
+
     void SetLights(RenderWorld world, Vector3 eye)
     {
+        var frame = shader.Frame;
+        var env = world.Environment;
         var sunDir = new Vector3(0, -1, 0);
         var sunRgb = Vector3.Zero;
         bool haveSun = false;
         int points = 0;
+        var pointPositions = frame.LampPositions;
         foreach (var light in world.Lights)
         {
             if (!light.isActiveAndEnabled) continue;
@@ -113,6 +142,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 sunRgb = rgb;
                 continue;
             }
+            // A lamp turned down to nothing (a flame between bursts) is not worth a pass over every pixel it reaches.
+            if (MathF.Max(rgb.X, MathF.Max(rgb.Y, rgb.Z)) < DarkLamp) continue;
             var pos = light.transform.position;
             int slot;
             if (points < LitShader.MaxPointLights) slot = points++;
@@ -122,29 +153,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 slot = FarthestSlot(eye);
                 if (Vector3.DistanceSquared(pos, eye) >= Vector3.DistanceSquared(pointPositions[slot], eye)) continue;
             }
-            pointPositions[slot] = pos; pointColors[slot] = rgb; pointRanges[slot] = MathF.Max(light.range, 0.01f);
+            pointPositions[slot] = pos; frame.LampColors[slot] = rgb; frame.LampRanges[slot] = MathF.Max(light.range, 0.01f);
         }
-        shader.SetFrame(eye, world.Environment, sunDir, sunRgb, pointPositions.AsSpan(0, points), pointColors.AsSpan(0, points), pointRanges.AsSpan(0, points));
+        frame.LampCount = points;
+        frame.Eye = eye;
+        frame.ToSun = -sunDir;
+        frame.SunColor = sunRgb;
+        frame.Ambient = LitShader.Rgb(env.ambient);
+        frame.SkyTop = LitShader.Rgb(env.skyTop);
+        frame.SkyHorizon = LitShader.Rgb(env.skyHorizon);
+        frame.Fog = LitShader.Rgb(env.fog);
+        frame.FogDensity = env.fogDensity;
+        shader.BeginFrame();
     }
 
     int FarthestSlot(Vector3 eye)
     {
+        var pointPositions = shader.Frame.LampPositions;
         int best = 0;
         for (int i = 1; i < LitShader.MaxPointLights; i++)
             if (Vector3.DistanceSquared(pointPositions[i], eye) > Vector3.DistanceSquared(pointPositions[best], eye)) best = i;
         return best;
     }
 
-    void DrawOne(RenderWorld world, MeshRenderer r)
+    void DrawOne(RenderWorld world, in MeshDraw d)
     {
-        var gpu = meshes.Get(r.mesh!);
-        if (gpu == null) return;
+        var r = d.Renderer;
         var m = r.material;
-        shader.SetMaterial(m);
+        var program = shaderReady ? shader.Use(m, m.texture != null, d.Lamps) : null;
+        material.Shader = program?.Shader ?? defaultShader;
         material.Maps[0].Texture = TextureFor(world, m.texture);
         material.Maps[0].Color = RColor.White;
         if (m.doubleSided) { Rlgl.DisableBackfaceCulling(); }
-        Raylib.DrawMesh(gpu.Mesh, material, AxisConversion.ToRaylib(r.transform.LocalToWorld));
+        Raylib.DrawMesh(d.Gpu.Mesh, material, AxisConversion.ToRaylib(r.transform.LocalToWorld));
         if (m.doubleSided) { Rlgl.EnableBackfaceCulling(); }
     }
 
@@ -157,7 +198,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return textures.White;
     }
 
-    /// <summary>A vertical gradient from the sky's top to the horizon line the camera sees, fog colour below.</summary>
+    /// <summary>A vertical gradient from the sky's top to the horizon line the camera sees, fog colour below (the whole picture, so no other clear is needed).</summary>
     static void DrawSky(Environment3D env, Camera camera, Matrix4x4 cameraToWorld, int width, int height)
     {
         var forward = Vector3.TransformNormal(Vector3.UnitZ, cameraToWorld);
@@ -165,8 +206,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float halfFov = camera.fieldOfView * MathUtil.Deg2Rad * 0.5f;
         float horizon = height * 0.5f * (1f + MathF.Tan(pitchUp) / MathF.Tan(halfFov));
         int h = (int)Math.Clamp(horizon, 0, height);
+        // Below the horizon the clear does it: cheaper than shading a rectangle there.
+        Raylib.ClearBackground(ToRaylib(env.fog));
         if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, ToRaylib(env.skyTop), ToRaylib(env.skyHorizon));
-        if (h < height) Raylib.DrawRectangle(0, h, width, height - h, ToRaylib(env.fog));
         Rlgl.DrawRenderBatchActive();
     }
 
