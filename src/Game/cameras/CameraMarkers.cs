@@ -83,12 +83,34 @@ public static class CameraMarkers
         Add(group, MenuLookAt, centre);
 
         var views = Group(car, "garage views");
-        AddLooking(views, StoreViews[0], new Vector3(4.5f, 1.8f, 6.5f), centre);
-        AddLooking(views, StoreViews[1], new Vector3(2.2f, 2.1f, 0.2f), new Vector3(0, 0.9f, -1.0f));
-        AddLooking(views, StoreViews[2], new Vector3(3.2f, 0.8f, -5.0f), new Vector3(0.8f, 0.6f, -3.0f));
-        AddLooking(views, StoreViews[3], new Vector3(6.5f, 1.0f, 0), new Vector3(0, 0.5f, 0));
-        AddLooking(views, StoreViews[4], new Vector3(-5.5f, 2.6f, 3.5f), centre);
-        AddLooking(views, StoreViews[5], DragsterDimensions.HelmetCentre + new Vector3(0.9f, 0.35f, 1.0f), DragsterDimensions.HelmetCentre);
+        var wholeCar = new Vector3(0, 0.7f, 1.9f);
+        var engine = DragsterDimensions.EngineMount + new Vector3(0, 0.55f, 0.4f);
+        var rearSlick = DragsterDimensions.WheelCentre(3) + new Vector3(0.15f, 0, 0);
+        AddFraming(views, StoreViews[0], new Vector3(6.5f, 2.6f, 9.5f), wholeCar);
+        AddFraming(views, StoreViews[1], engine + new Vector3(2.0f, 1.1f, 0.3f), engine);
+        AddFraming(views, StoreViews[2], rearSlick + new Vector3(2.0f, 0.35f, 1.3f), rearSlick);
+        AddFraming(views, StoreViews[3], new Vector3(11.5f, 1.3f, 1.9f), new Vector3(0, 0.6f, 1.9f));
+        // Aimed nearer the nose, which looms larger than the wing from this front corner.
+        AddFraming(views, StoreViews[4], new Vector3(-8f, 3.4f, 8.5f), wholeCar + new Vector3(0, 0, 0.9f));
+        AddFraming(views, StoreViews[5], DragsterDimensions.HelmetCentre + new Vector3(0.9f, 0.35f, 1.0f), DragsterDimensions.HelmetCentre);
+    }
+
+    /// <summary>
+    /// Where the garage views put their subject on a 16:9 screen, in normalised device coordinates:
+    /// the middle of the room left of the garage panel (which covers the right 40 %) and below the header and the shop buttons.
+    /// </summary>
+    public static readonly Vector2 StoreSubjectOnScreen = new(-0.39f, -0.19f);
+    const float StoreFieldOfView = 45f, StoreAspect = 16f / 9f;
+
+    /// <summary>A garage view turned so that <paramref name="subject"/> lands at <see cref="StoreSubjectOnScreen"/>.</summary>
+    static void AddFraming(Transform parent, string name, Vector3 local, Vector3 subject)
+    {
+        float tanHalf = MathF.Tan(StoreFieldOfView * MathF.PI / 360f);
+        // Turning the lens right and up by these angles moves the subject left and down on the screen.
+        float yaw = MathF.Atan(-StoreSubjectOnScreen.X * tanHalf * StoreAspect);
+        float pitch = MathF.Atan(-StoreSubjectOnScreen.Y * tanHalf);
+        var look = MathUtil.LookRotation(subject - local, Vector3.UnitY);
+        Add(parent, name, local).localRotation = look * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
     }
 
     /// <summary>

@@ -43,7 +43,7 @@ public class GameCameraTests
     }
 
     [Fact]
-    public void The_drivers_eye_sits_clear_above_the_helmet_and_the_garage_helmet_view_looks_at_it()
+    public void The_drivers_eye_sits_clear_above_the_helmet()
     {
         using var game = new GameTestHost().StartToMenu();
         game.Host.RunFrames(3);
@@ -55,9 +55,5 @@ public class GameCameraTests
         Assert.InRange(eye.position.Y - helmet.Y, 0.15f, 0.4f);
         Assert.InRange(Math.Abs(eye.position.Z - helmet.Z), 0f, 0.3f);
         Assert.True(eye.forward.Z > 0.99f);
-
-        var view = CameraMarkers.Find(CameraMarkers.StoreViews[5])!;
-        var toHelmet = Vector3.Normalize(helmet - view.position);
-        Assert.True(Vector3.Dot(view.forward, toHelmet) > 0.99f, "the helmet view looks away from the helmet");
     }
 }

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.Cameras;
+
+/// <summary>
+/// Each garage view on the real display car at 1920x1080: its part lies wholly in the room left of
+/// the garage panel and under the shop buttons, and fills enough of it to be the subject.
+/// </summary>
+public class StoreViewFramingTests
+{
+    static readonly Vector2 Screen = new(1920, 1080);
+    // The garage panel's left edge (700 wide, 50 from the right), the header and shop buttons' bottom and the key hints' top.
+    const float PanelLeft = 1920 - 50 - 700, ButtonsBottom = 130 + 20 + 120, HintsTop = 1080 - 66;
+
+    public enum Part { WholeCar, Engine, RearRightSlick, Helmet }
+
+    [Theory]
+    [InlineData(0, Part.WholeCar, 0.35f)]
+    [InlineData(1, Part.Engine, 0.25f)]
+    [InlineData(2, Part.RearRightSlick, 0.3f)]
+    [InlineData(3, Part.WholeCar, 0.6f)]
+    [InlineData(4, Part.WholeCar, 0.35f)]
+    [InlineData(5, Part.Helmet, 0.1f)]
+    public void The_view_frames_its_part_clear_of_the_garage_panel(int view, Part part, float minWidthOfRoom)
+    {
+        using var game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer).StartToMenu();
+        game.Host.RunFrames(3);
+        var cams = game.Manager.cam!;
+        cams.activeStoreCam(view);
+        game.Host.RunFrames(1);
+        var lens = cams.storeCam!.GetComponent<Camera>()!;
+        var car = game.Manager.player.go!.transform;
+
+        var points = PartVertices(car, part).Select(p => CameraMath.WorldToScreenPoint(lens, p, Screen)).ToList();
+        Assert.NotEmpty(points);
+        Assert.All(points, p => Assert.True(p.Z > 0, $"view {view}: part of the {part} is behind the lens"));
+        float left = points.Min(p => p.X), right = points.Max(p => p.X), top = points.Min(p => p.Y), bottom = points.Max(p => p.Y);
+        string box = $"view {view}: {part} spans x {left:0}-{right:0}, y {top:0}-{bottom:0}";
+        Assert.True(left >= 0 && right <= PanelLeft, box + $", the room is x 0-{PanelLeft}");
+        Assert.True(top >= ButtonsBottom && bottom <= HintsTop, box + $", the room is y {ButtonsBottom}-{HintsTop}");
+        Assert.True(right - left >= minWidthOfRoom * PanelLeft, box + ": too small to be the subject");
+    }
+
+    static IEnumerable<Vector3> PartVertices(Transform car, Part part)
+    {
+        var holder = part switch
+        {
+            Part.Engine => car.FindDeep("engine mount")!,
+            Part.RearRightSlick => car.FindDeep("tire mount")!,
+            Part.Helmet => car.FindDeep("helmet")!,
+            _ => car,
+        };
+        foreach (var r in holder.gameObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.mesh == null) continue;
+            var toWorld = r.transform.LocalToWorld;
+            foreach (var v in r.mesh.vertices)
+            {
+                var world = Vector3.Transform(v, toWorld);
+                if (part == Part.RearRightSlick && car.InverseTransformPoint(world).X < 0.2f) continue;
+                yield return world;
+            }
+        }
+    }
+}
