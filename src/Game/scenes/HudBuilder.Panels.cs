@@ -110,18 +110,27 @@ public static partial class HudBuilder
         return card.gameObject;
     }
 
+    /// <summary>
+    /// The hints sit in the bottom row beside the BLUEPRINT ENGINE and 2X PRIZE buttons, under the race
+    /// panel and its tap-to-continue button: the one place nothing else is shown after a race.
+    /// </summary>
     static void BuildHints(UIManager ui, RectTransform root)
     {
-        ui.HintUpgrades = Hint(root, "Hint Upgrades", "SPEND YOUR CREDITS ON UPGRADES IN THE GARAGE", new Vector2(0.5f, 0), new Vector2(380, 160));
-        ui.HintBlueprinting = Hint(root, "Hint Blueprinting", "A BLUEPRINTED ENGINE GIVES EXTRA POWER FOR ONE RACE", new Vector2(0.5f, 0), new Vector2(-380, 160));
+        float besideButtons = BottomButtonsHalfWidth + 20 + HintSize.X / 2;
+        ui.HintUpgrades = Hint(root, "Hint Upgrades", "SPEND YOUR CREDITS ON UPGRADES IN THE GARAGE", new Vector2(0.5f, 0), new Vector2(besideButtons, BottomRowY));
+        ui.HintBlueprinting = Hint(root, "Hint Blueprinting", "A BLUEPRINTED ENGINE GIVES EXTRA POWER FOR ONE RACE", new Vector2(0.5f, 0), new Vector2(-besideButtons, BottomRowY));
     }
+
+    static readonly Vector2 HintSize = new(540, 100);
 
     static GameObject Hint(RectTransform root, string name, string text, Vector2 anchor, Vector2 at)
     {
-        var card = UIStyle.At(UIStyle.Card(name, root, Vector2.Zero, UIStyle.Accent), anchor, at, new Vector2(700, 84));
+        var card = UIStyle.At(UIStyle.Card(name, root, Vector2.Zero, UIStyle.Accent), anchor, at, HintSize);
         card.raycastTarget = false;
         card.gameObject.AddComponent<UIScalePulse>().peakScale = 1.05f;
-        UIStyle.Label("Text", card, text, 26, UIStyle.Dark, bold: true).autoSize = true;
+        var label = UIStyle.Label("Text", card, text, 26, UIStyle.Dark, bold: true);
+        label.autoSize = true;
+        label.rectTransform.Stretch(15, 6, 15, 6);
         card.gameObject.SetActive(false);
         return card.gameObject;
     }

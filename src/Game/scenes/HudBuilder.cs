@@ -25,6 +25,9 @@ public static partial class HudBuilder
         return canvas;
     }
 
+    /// <summary>The BLUEPRINT ENGINE and 2X PRIZE buttons' row at the bottom centre, and how far either side of the centre it reaches.</summary>
+    const float BottomRowY = 40, BottomButtonsHalfWidth = 190 + 340 / 2;
+
     static HUDMenuController BuildHud(UIManager ui, Canvas canvas)
     {
         var root = UIStyle.Fill("HUD", canvas);
@@ -39,7 +42,7 @@ public static partial class HudBuilder
         hud.camButton.gameObject.AddComponent<ButtonKeyBinding>().key = Key.C;
 
         var bp = UIStyle.At(UIFactory.Image("Blueprint Button", root, Vector2.Zero, Color.White, HudSprites.BlueprintSprite),
-            new Vector2(0.5f, 0), new Vector2(-190, 40), new Vector2(340, 100));
+            new Vector2(0.5f, 0), new Vector2(-190, BottomRowY), new Vector2(340, 100));
         bp.type = ImageType.Simple;
         hud.blueprintBtn = bp.gameObject.AddComponent<UIButton>();
         hud.blueprintBtn.onClick.AddListener(hud.OnBlueprintBtn);
@@ -47,7 +50,7 @@ public static partial class HudBuilder
         hud.blueprintingBtnSprites = [HudSprites.BlueprintSprite, HudSprites.BlueprintBoughtSprite];
         // The rewarded-ad offer fills this button in; here it is only placed.
         hud.doublePrizeBtn = UIStyle.At(UIStyle.Button("Double Prize Button", root, new Vector2(340, 100), "2X PRIZE", UIStyle.Accent, null, 34),
-            new Vector2(0.5f, 0), new Vector2(190, 40), new Vector2(340, 100)).gameObject.AddComponent<DoublePrizeButton>();
+            new Vector2(0.5f, 0), new Vector2(190, BottomRowY), new Vector2(340, 100)).gameObject.AddComponent<DoublePrizeButton>();
 
         BuildBurnoutGauge(ui, root);
         BuildFeedback(ui, root);
