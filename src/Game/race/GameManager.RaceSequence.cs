@@ -89,7 +89,7 @@ public partial class GameManager
             }
         }
 
-        while (P1prestaging || P2prestaging && !ResetSince(run)) yield return null;
+        while ((P1prestaging || P2prestaging) && !ResetSince(run)) yield return null;
         if (ResetSince(run)) yield break;
         gameState = GameMode.prestaged;
         ui?.HUDMenu?.vehicleInput?.ResetSteeringTimeAndMode();

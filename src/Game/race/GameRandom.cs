@@ -8,10 +8,15 @@ public static class GameRandom
 {
     static readonly Dictionary<string, System.Random> streams = new(StringComparer.Ordinal);
     static Runtime? owner;
+    // The stream asked for last: draws come in runs of one purpose (a puff of smoke is a dozen),
+    // so the same name asked again skips hashing it.
+    static string? lastPurpose;
+    static System.Random? last;
 
     public static System.Random Draw(string purpose)
     {
         var rt = Runtime.Current;
+        if (owner == rt && ReferenceEquals(purpose, lastPurpose)) return last!;
         if (owner != rt) { streams.Clear(); owner = rt; }
         if (!streams.TryGetValue(purpose, out var r))
         {
@@ -19,6 +24,8 @@ public static class GameRandom
             foreach (char c in purpose) h = unchecked(h * 31 + c);
             streams[purpose] = r = new System.Random(h);
         }
+        lastPurpose = purpose;
+        last = r;
         return r;
     }
 }

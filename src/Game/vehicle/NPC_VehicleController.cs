@@ -145,7 +145,8 @@ public partial class NPC_VehicleController : Component
     {
         var vl = LocalVelocity();
         UpdateReaction();
-        if (LiveryVisible()) UpdateWheelGraphics();
+        // The wheel pass only turns models, so a run that never draws leaves it out.
+        if (!Runtime.Current.Render.NeverDrawn && LiveryVisible()) UpdateWheelGraphics();
         UpdateGear(vl);
         UpdateFlames();
         if (RaceRunning && !m!.NPC_finishedRace) timer += Time.deltaTime;

@@ -164,4 +164,39 @@ public class RaceSequenceTests
         Assert.NotEqual("SPAWN: dummy dragster", gm.player.go!.name);
         Assert.Equal(RaceType.singleplayer, gm.gameMode);
     }
+
+    [Fact]
+    public void With_the_chase_camera_the_pedal_opens_only_once_the_camera_has_swung_back_behind_the_car()
+    {
+        using var race = new RaceFixture();
+        var gm = race.Gm;
+        gm.camMode = 0;
+        gm.cam00controller!.LookAtForward();
+        race.Car.input = false;
+        race.Begin();
+        race.Game.Host.RunFor(1);
+        Assert.False(race.Car.input);
+        Assert.Equal(GameMode.waitingForBurnout, gm.gameState);
+
+        gm.cam00controller.LookAtVehicle();
+        race.Game.Host.RunFrames(2);
+        Assert.True(race.Car.input);
+    }
+
+    [Fact]
+    public void The_guided_tutorial_makes_the_cpu_car_slow_once_the_burnout_is_over()
+    {
+        using var race = new RaceFixture();
+        var gm = race.Gm;
+        gm.guidedTutorial = true;
+        race.Begin();
+        race.Pedal(true);
+        Assert.True(race.RunUntil(() => gm.gameState == GameMode.burnout, 2));
+        race.Pedal(false);
+        Assert.True(race.RunUntil(() => gm.gameState == GameMode.prestaged, 10));
+        Assert.Equal(1f, race.Cpu.baseEnginePower);
+        Assert.Equal(1f, race.Cpu.enginePower);
+        Assert.Equal(1f, race.Cpu.topSpeed);
+        Assert.Equal(0.736f, race.Cpu.reactionTime);
+    }
 }

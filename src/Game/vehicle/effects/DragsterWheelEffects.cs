@@ -100,17 +100,23 @@ public sealed partial class DragsterWheelEffects : Component
         var c = Car;
         if (c == null) return;
         float dt = Time.deltaTime;
+        // The ground speeds and the turned rims and tyres only feed the picture; smoke and skid
+        // marks still run when nothing is drawn, so their random draws and counts hold.
+        bool drawn = !Runtime.Current.Render.NeverDrawn;
         c.wheelCount = -1;
         foreach (var wheel in c.wheels)
         {
             c.wheelCount++;
             var collider = wheel.collider;
             if (collider == null || !collider.GetGroundHit(out var hit)) continue;
-            wheel.wheelVelo = c.r != null ? c.r.GetPointVelocity(hit.point) : Vector3.Zero;
-            wheel.groundSpeed = wheel.wheelGraphic != null ? wheel.wheelGraphic.InverseTransformDirection(wheel.wheelVelo) : wheel.wheelVelo;
+            if (drawn)
+            {
+                wheel.wheelVelo = c.r != null ? c.r.GetPointVelocity(hit.point) : Vector3.Zero;
+                wheel.groundSpeed = wheel.wheelGraphic != null ? wheel.wheelGraphic.InverseTransformDirection(wheel.wheelVelo) : wheel.wheelVelo;
+            }
             if (skidmarks != null) MarkAndSmoke(c, wheel, collider, hit, dt);
-            else wheel.wheelVelo *= wheel.steerWheel ? 0.9f : (1 - c.throttle) * 0.9f;
-            TurnModels(c, wheel, dt);
+            else if (drawn) wheel.wheelVelo *= wheel.steerWheel ? 0.9f : (1 - c.throttle) * 0.9f;
+            if (drawn) TurnModels(c, wheel, dt);
         }
         if (c.throttle < 1) IdleSmoke();
     }
