@@ -111,15 +111,28 @@ public sealed class Transform
     public void SetPositionAndRotation(Vector3 p, Quaternion r) { position = p; rotation = r; }
 
     /// <summary>Finds a direct child by name, or a descendant by a "a/b/c" path.</summary>
+    /// <summary>The descendant at a '/'-separated path of child names, or null. Allocates nothing (animations resolve their tracks mid-game).</summary>
     public Transform? Find(string path)
     {
-        Transform? at = this;
-        foreach (var part in path.Split('/'))
+        Transform at = this;
+        var rest = path.AsSpan();
+        while (true)
         {
-            at = at?.children.FirstOrDefault(c => c.gameObject.name == part);
-            if (at == null) return null;
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            var next = at.ChildNamed(part);
+            if (next == null) return null;
+            at = next;
+            if (slash < 0) return at;
+            rest = rest[(slash + 1)..];
         }
-        return at;
+    }
+
+    Transform? ChildNamed(ReadOnlySpan<char> name)
+    {
+        foreach (var c in children)
+            if (name.SequenceEqual(c.gameObject.name)) return c;
+        return null;
     }
 
     /// <summary>Depth-first search of the whole subtree for a child with this name.</summary>

@@ -12,9 +12,12 @@ namespace Engine;
 public sealed class Animation : Component
 {
     readonly Dictionary<string, AnimationState> states = new(StringComparer.Ordinal);
-    readonly Queue<(AnimationState State, float Fade)> queue = new();
+    // Storage up front, so queueing a clip mid-game allocates nothing.
+    readonly Queue<(AnimationState State, float Fade)> queue = new(2);
     AnimationState? current;
+    // Sized for the clip with the most tracks when clips are added, so starting one allocates nothing.
     Transform?[] targets = [];
+    int targetCount;
     // Cross-fade: the pose the clip started from, blended out over fadeLength seconds.
     Vector4[] fadeFrom = [];
     float fadeLength, fadeElapsed;
@@ -31,6 +34,7 @@ public sealed class Animation : Component
     {
         var state = new AnimationState(clip);
         states[clip.name] = state;
+        EnsureTrackCapacity(clip.Tracks.Count);
         return state;
     }
 
@@ -133,25 +137,32 @@ public sealed class Animation : Component
         current = state;
         state.playing = true;
         var tracks = state.clip.Tracks;
-        targets = new Transform?[tracks.Count];
+        EnsureTrackCapacity(tracks.Count);
+        targetCount = tracks.Count;
         for (int i = 0; i < tracks.Count; i++)
             targets[i] = tracks[i].Path.Length == 0 ? transform : transform.Find(tracks[i].Path);
         fadeLength = fade;
         fadeElapsed = 0;
         if (fade > 0)
         {
-            fadeFrom = new Vector4[tracks.Count];
             for (int i = 0; i < tracks.Count; i++)
                 if (targets[i] is { } t) fadeFrom[i] = Read(t, tracks[i].Property);
         }
         Apply(state);
     }
 
+    void EnsureTrackCapacity(int count)
+    {
+        if (targets.Length >= count) return;
+        Array.Resize(ref targets, count);
+        Array.Resize(ref fadeFrom, count);
+    }
+
     void Apply(AnimationState state)
     {
         var tracks = state.clip.Tracks;
         float w = fadeLength > 0 ? MathUtil.Clamp01(fadeElapsed / fadeLength) : 1f;
-        for (int i = 0; i < tracks.Count && i < targets.Length; i++)
+        for (int i = 0; i < tracks.Count && i < targetCount; i++)
         {
             var t = targets[i];
             if (t == null || t.gameObject.IsDestroyed) continue;

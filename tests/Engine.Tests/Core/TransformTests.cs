@@ -49,4 +49,21 @@ public class TransformTests
         Assert.Equal(order, string.Join(" ", parent.Children.Select(c => c.gameObject.name)));
         Assert.Equal(Math.Min(index, 2), parent.Children.First(c => c.gameObject.name == "b").GetSiblingIndex());
     }
+
+    [Theory]
+    [InlineData("body", "body")]
+    [InlineData("body/wheel", "wheel")]
+    [InlineData("body/wheel/nut", null)]
+    [InlineData("wheel", null)]
+    [InlineData("body/", null)]
+    [InlineData("bod", null)]
+    public void Find_follows_a_path_of_child_names(string path, string? found)
+    {
+        using var host = new GameHost();
+        var car = new GameObject("car").transform;
+        var body = new GameObject("body").transform;
+        body.SetParent(car);
+        new GameObject("wheel").transform.SetParent(body);
+        Assert.Equal(found, car.Find(path)?.gameObject.name);
+    }
 }

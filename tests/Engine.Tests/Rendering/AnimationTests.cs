@@ -117,6 +117,24 @@ public class AnimationTests
     }
 
     [Fact]
+    public void Starting_a_queued_clip_mid_game_allocates_nothing()
+    {
+        using var rig = new Rig();
+        void Cycle()
+        {
+            rig.Anim.Play("deploy");
+            rig.Anim.CrossFadeQueued("deployed", 0.2f);
+            rig.Anim.Advance(1.1f); // "deploy" ends and "deployed" (a grandchild's track) takes over
+            rig.Anim.Advance(0.1f);
+        }
+        Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(rig.Anim.IsPlaying("deployed"));
+    }
+
+    [Fact]
     public void Auto_play_starts_a_clip_and_unknown_clips_or_missing_children_do_no_harm()
     {
         using var fx = new EngineFixture();
