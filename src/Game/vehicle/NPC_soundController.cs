@@ -18,16 +18,7 @@ public class NPC_soundController : Component
         crashAudio = AddSource(crashSound, 50f);
     }
 
-    AudioSource AddSource(AudioClip? clip, float minDistance)
-    {
-        var s = AddComponent<AudioSource>();
-        s.clip = clip;
-        s.loop = false;
-        s.playOnAwake = false;
-        s.volume = 1f;
-        s.minDistance = minDistance;
-        return s;
-    }
+    AudioSource AddSource(AudioClip? clip, float minDistance) => CarAudio.AddSource(this, clip, minDistance);
 
     public void takeOff(bool state)
     {

@@ -35,16 +35,7 @@ public class soundController : Component
         winFinalCheerAudio = AddSource(winFinalCheer, 1f);
     }
 
-    AudioSource AddSource(AudioClip? clip, float minDistance)
-    {
-        var s = AddComponent<AudioSource>();
-        s.clip = clip;
-        s.loop = false;
-        s.playOnAwake = false;
-        s.volume = 1f;
-        s.minDistance = minDistance;
-        return s;
-    }
+    AudioSource AddSource(AudioClip? clip, float minDistance) => CarAudio.AddSource(this, clip, minDistance);
 
     float Throttle => car?.throttle ?? 0f;
 
