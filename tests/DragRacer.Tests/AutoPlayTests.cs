@@ -6,7 +6,7 @@ namespace DragRacer.Tests;
 /// <summary>The scripted player, run in-process through the launcher exactly as <c>--headless --autoplay N</c> runs it.</summary>
 public class AutoPlayTests
 {
-    static readonly string[] Keys = ["track", "round", "level", "rt", "et", "mph", "opponentRt", "opponentEt", "won", "disqualified", "credits"];
+    static readonly string[] Keys = ["track", "round", "level", "rt", "et", "mph", "opponentRt", "opponentEt", "won", "disqualified", "credits", "sixtyFt", "eighthEt", "eighthMph"];
 
     sealed record Run(int ExitCode, string[] Lines, string Errors);
 

@@ -86,7 +86,7 @@ public partial class NPC_VehicleController
             body.AddForce(new Vector3(randomSeed.X * 0.2f + force * fwd.X * dt, force * fwd.Y * dt,
                                    Math.Abs(randomSeed.Z) * 0.2f + force * fwd.Z * dt), ForceMode.Acceleration);
             float reach = randomSeed.Z * RandomRollPower;
-            float roll = reach + (float)Random.NextDouble() * (-reach - reach);
+            float roll = reach + (float)stepDraws.Double(Random) * (-reach - reach);
             body.AddRelativeTorque(new Vector3(-randomSeed.X * RandomLiftPower, randomSeed.Y * RandomSteerPower, roll));
         }
         ZeroVeloBeforeRace();

@@ -147,5 +147,5 @@ public partial class vehicleControllerScript
         foreach (var w in wheels) if (w.collider != null) w.collider.motorTorque = torque;
     }
 
-    float RandomRange(float a, float b) => a + (b - a) * Random.NextSingle();
+    float RandomRange(float a, float b) => a + (b - a) * stepDraws.Single(Random);
 }
