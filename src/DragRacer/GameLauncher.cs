@@ -23,6 +23,7 @@ public static class GameLauncher
             moreDrivers?.Invoke(runtime);
         });
         string dataDir = options.ResolveDataDir();
+        DataFolder? folder = null;
         bool echo = Log.EchoToConsole;
         // The race lines own standard output; the log still goes to the log file.
         if (options.Autoplay != null) Log.EchoToConsole = false;
@@ -32,13 +33,19 @@ public static class GameLauncher
             {
                 using var host = new GameHost();
                 host.Runtime.Render.NeverDrawn = true;
-                Prepare(host.Runtime, options, dataDir);
+                folder = Prepare(host.Runtime, options, dataDir);
                 host.Start(game);
                 host.RunFrames(options.Frames ?? int.MaxValue);
                 host.Runtime.Preferences.Save();
             }
-            else RunInWindow(game, options, dataDir);
+            else RunInWindow(game, options, dataDir, claimed => folder = claimed);
             return AutoPlayExitCode(autoPlayer, errors);
+        }
+        catch (DataFolderException e)
+        {
+            // In every mode: an autoplay run that cannot keep its progress must not pass as a good run.
+            errors.WriteLine(e.Message);
+            return DataFolderExitCode;
         }
         catch (ContentException e)
         {
@@ -49,6 +56,7 @@ public static class GameLauncher
         {
             Log.EchoToConsole = echo;
             LogFile.Detach();
+            folder?.Dispose();
         }
     }
 
@@ -64,13 +72,16 @@ public static class GameLauncher
             afterDrivers?.Invoke(runtime, player);
         } };
 
-    static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir)
+    /// <summary>Exit code of a start whose data folder cannot be used (or is in use by another game).</summary>
+    public const int DataFolderExitCode = 4;
+
+    static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir, Action<DataFolder> claimed)
     {
         using var desktop = new Engine.Desktop.DesktopHost(new Engine.Desktop.DesktopOptions
         {
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            Prepare = runtime => Prepare(runtime, options, dataDir),
+            Prepare = runtime => claimed(Prepare(runtime, options, dataDir)),
         });
         desktop.Run(game);
         desktop.Runtime.Preferences.Save();
@@ -105,13 +116,14 @@ public static class GameLauncher
         return player;
     }
 
-    /// <summary>Points the world at its data folder and seed before the game configures it.</summary>
-    public static void Prepare(Runtime runtime, LaunchOptions options, string dataDir)
+    /// <summary>
+    /// Points the world at its data folder and seed before the game configures it; the folder stays
+    /// claimed until the returned object is disposed. Throws <see cref="DataFolderException"/> when
+    /// the folder cannot be used.
+    /// </summary>
+    public static DataFolder Prepare(Runtime runtime, LaunchOptions options, string dataDir)
     {
         runtime.Seed = options.Seed ?? System.Random.Shared.Next();
-        runtime.DataDirectory = dataDir;
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) { Log.Warning($"Cannot create the data folder {dataDir}: {e.Message}; progress will not be kept"); }
-        GameStorage.Open(runtime, dataDir);
+        return GameStorage.Open(runtime, dataDir);
     }
 }

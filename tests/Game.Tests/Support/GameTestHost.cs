@@ -11,6 +11,7 @@ public sealed class GameTestHost : IDisposable
     public GameHost Host { get; } = new();
     public string DataDir { get; }
     readonly bool ownsDataDir;
+    readonly DataFolder folder;
     public Runtime Runtime => Host.Runtime;
     /// <summary>The game; its content can be changed after construction, before the scene "main" loads.</summary>
     public DragRacerGame Game { get; } = new();
@@ -23,7 +24,7 @@ public sealed class GameTestHost : IDisposable
         Log.EchoToConsole = false;
         GameStatics.Reset();
         Runtime.Seed = seed;
-        GameStorage.Open(Runtime, DataDir);
+        folder = GameStorage.Open(Runtime, DataDir);
         beforeStart?.Invoke(Runtime);
         Host.Start(Game);
     }
@@ -48,6 +49,7 @@ public sealed class GameTestHost : IDisposable
         Runtime.Preferences.Save();
         Host.Dispose();
         LogFile.Detach();
+        folder.Dispose();
         GameStatics.Reset();
         if (ownsDataDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
