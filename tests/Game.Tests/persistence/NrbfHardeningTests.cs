@@ -156,7 +156,7 @@ public class NrbfHardeningTests : SaveStoreTest
 
         Assert.False(read);
         Assert.Contains("root object is missing", problem);
-        Assert.True(allocated <= 40L * blob.Length, $"{allocated:N0} bytes allocated for a blob of {blob.Length:N0}");
+        Assert.True(allocated <= 16L * blob.Length, $"{allocated:N0} bytes allocated for a blob of {blob.Length:N0}");
     }
 
     static readonly byte[] InterestingBytes = [0x00, 0x01, 0x06, 0x09, 0x0A, 0x0B, 0x0C, 0x0D, 0x0E, 0x7F, 0x80, 0xFF];
