@@ -14,8 +14,6 @@ public static class GameLauncher
     {
         output ??= Console.Out;
         errors ??= Console.Error;
-        // A second run in one process (the tests) starts from nothing, as a fresh process does.
-        GameStatics.Reset();
         AutoPlayer? autoPlayer = null;
         var game = CreateGame(options, output, errors, (runtime, player) =>
         {
@@ -24,9 +22,6 @@ public static class GameLauncher
         });
         string dataDir = options.ResolveDataDir();
         DataFolder? folder = null;
-        bool echo = Log.EchoToConsole;
-        // The race lines own standard output; the log still goes to the log file.
-        if (options.Autoplay != null) Log.EchoToConsole = false;
         try
         {
             if (options.Headless)
@@ -52,13 +47,20 @@ public static class GameLauncher
             errors.WriteLine($"The game's content is damaged: {e.Message}");
             return 3;
         }
+        catch (GameFailureException e)
+        {
+            // A headless run ends at the first exception the game did not handle.
+            errors.WriteLine($"The game failed: {e.InnerException}");
+            return 4;
+        }
         finally
         {
-            Log.EchoToConsole = echo;
-            LogFile.Detach();
             folder?.Dispose();
         }
     }
+
+    /// <summary>Exit code of a start whose data folder cannot be used (or is in use by another game).</summary>
+    public const int DataFolderExitCode = 5;
 
     /// <summary>
     /// The game with the drivers the options ask for (a race or an autoplay run from the command
@@ -66,14 +68,14 @@ public static class GameLauncher
     /// there is one. The benchmarks start the game so too.
     /// </summary>
     public static DragRacerGame CreateGame(LaunchOptions options, TextWriter output, TextWriter errors, Action<Runtime, AutoPlayer?>? afterDrivers = null) =>
-        new() { AfterConfigure = runtime =>
+        new() { Platform = ChoosePlatform(options), AfterConfigure = runtime =>
         {
             var player = AddDrivers(options, output, errors);
             afterDrivers?.Invoke(runtime, player);
         } };
 
-    /// <summary>Exit code of a start whose data folder cannot be used (or is in use by another game).</summary>
-    public const int DataFolderExitCode = 4;
+    /// <summary>The outside services of this run; each is off until its desktop form is in the game.</summary>
+    static GamePlatform ChoosePlatform(LaunchOptions options) => GamePlatform.Off();
 
     static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir, Action<DataFolder> claimed)
     {
@@ -124,6 +126,8 @@ public static class GameLauncher
     public static DataFolder Prepare(Runtime runtime, LaunchOptions options, string dataDir)
     {
         runtime.Seed = options.Seed ?? System.Random.Shared.Next();
+        // The race lines own standard output; the log still goes to the log file.
+        if (options.Autoplay != null) runtime.Log.EchoToConsole = false;
         return GameStorage.Open(runtime, dataDir);
     }
 }

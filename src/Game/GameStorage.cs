@@ -81,10 +81,13 @@ public static class GameStorage
     public static DataFolder Open(Runtime runtime, string dataDir)
     {
         var folder = DataFolder.Claim(dataDir);
-        runtime.DataDirectory = dataDir;
-        LogFile.Attach(Path.Combine(dataDir, "game.log"));
-        runtime.Preferences = new FilePreferences(dataDir);
-        runtime.SecurePreferences = new FileSecurePreferences(dataDir);
+        using (runtime.Enter())
+        {
+            runtime.DataDirectory = dataDir;
+            LogFile.Attach(runtime.Log, Path.Combine(dataDir, "game.log"));
+            runtime.Preferences = new FilePreferences(dataDir);
+            runtime.SecurePreferences = new FileSecurePreferences(dataDir);
+        }
         return folder;
     }
 
