@@ -22,6 +22,9 @@ public sealed class RaceRecorder : Component
     bool recording;
 
     public bool Recording => recording;
+    /// <summary>Where each car stood at the green (the strip's zero for its lane).</summary>
+    public float PlayerStartZ => playerStartZ;
+    public float OpponentStartZ => opponentStartZ;
 
     protected override void Start()
     {
@@ -127,7 +130,8 @@ public sealed class RaceRecorder : Component
         var o = gm.Opponent ?? new opponent();
         float finish = car.finishLine;
         bool dq = p.isDisqualified, dnf = gm.opponentDidNotFinish;
-        tape.playerLaunch = dq ? 0 : gm.ETbeginTimePlayer - startTime;
+        // A red light has no launch of its own (no reaction taken): its splits count from the green.
+        tape.playerLaunch = p.RT > 0 ? gm.ETbeginTimePlayer - startTime : 0;
         tape.opponentLaunch = cpu.driverHasReacted ? gm.ETbeginTimeOpponent - startTime : float.NaN;
         int track = p.singleplayerSelectedTrack;
 
@@ -137,14 +141,20 @@ public sealed class RaceRecorder : Component
         mine.rt = p.RT;
         mine.disqualified = dq;
         mine.won = p.hasWon && !dq;
-        if (!dq) { mine.et = p.ET; mine.mph = p.MPH; mine.tt = p.TT; }
+        if (!dq) { mine.et = p.ET; mine.mph = p.MPH; mine.tt = p.ET + p.RT; }
 
         var theirs = LaneSlip.FromTrace(opponentTrace, float.IsNaN(tape.opponentLaunch) ? 0 : tape.opponentLaunch, finish - opponentStartZ);
         theirs.name = o.name;
         theirs.lane = gm.getOpponentLane();
         theirs.rt = o.reaction;
         theirs.won = !mine.won;
-        if (!dnf) { theirs.et = o.ET; theirs.mph = o.speed; theirs.tt = o.TT; }
+        if (!dnf)
+        {
+            // Against a disqualified player the results take no opponent speed or total: they come from the run itself.
+            theirs.et = o.ET;
+            theirs.mph = o.speed > 0 ? o.speed : opponentTrace.TopSpeedTo(finish - opponentStartZ);
+            theirs.tt = o.ET + o.reaction;
+        }
 
         var run = new RunRecord
         {
