@@ -1,5 +1,3 @@
-using PellorinKit.Analytics;
-
 /// <summary>
 /// The game's process-wide state in one place, so a second game in the same process (a test,
 /// a restart) starts from nothing.
@@ -13,9 +11,8 @@ public static class GameStatics
         UIManager.Instance = null;
         HeaderMenuController.OnBackBtnPressed = null;
         PellorinKit.Device.Reset();
-        AnalyticsServiceManager.Reset();
+        ServiceStatics.Reset();
         Varnholt.AdMonetisation.Ads.active = false;
-        Varnholt.AnalyticsManager.enableUsageSharing = true;
         PellorinKit.SaveSystem.GPGSSavedGamesAdaptor.SaveDescriptionDelegate = null;
         PellorinKit.SaveSystem.GameSaver.Reset();
         BackKey.Reset();

@@ -1,0 +1,17 @@
+/// <summary>The analytics service: an asynchronous start, collection on or off, and events.</summary>
+public interface IAnalyticsService
+{
+    /// <summary>Checks what the service needs; the answer is null on success, else the failure status.</summary>
+    Task<string?> CheckPrerequisitesAsync();
+    void SetCollectionEnabled(bool enabled);
+    /// <summary>Records an event, with named text parameters or none.</summary>
+    void LogEvent(string name, IReadOnlyDictionary<string, string>? parameters = null);
+}
+
+/// <summary>Analytics turned off: the start fails, so nothing is ever recorded.</summary>
+public sealed class NoAnalytics : IAnalyticsService
+{
+    public Task<string?> CheckPrerequisitesAsync() => Task.FromResult<string?>("analytics turned off");
+    public void SetCollectionEnabled(bool enabled) { }
+    public void LogEvent(string name, IReadOnlyDictionary<string, string>? parameters = null) { }
+}
