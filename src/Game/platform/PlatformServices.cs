@@ -16,6 +16,9 @@ public sealed class PlatformServices
     public Action<Uri> OpenUrl { get; set; } = _ => { };
     /// <summary>The link the game was opened with, or null.</summary>
     public string? LaunchLink { get; set; }
+    /// <summary>Raised on the game thread when a link reaches the running game.</summary>
+    public event Action<string>? LinkActivated;
+    public void ActivateLink(string url) => LinkActivated?.Invoke(url);
     /// <summary>The ad network's key: operator configuration, never built in.</summary>
     public string AdSdkKey { get; set; } = "";
     /// <summary>The store page the "rate us" dialog opens; none means the dialog only closes.</summary>
