@@ -47,6 +47,7 @@ public static class GameLauncher
         }
         finally
         {
+            PlatformServices.Current.Shutdown();
             Log.EchoToConsole = echo;
             LogFile.Detach();
         }
@@ -113,5 +114,7 @@ public static class GameLauncher
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) { Log.Warning($"Cannot create the data folder {dataDir}: {e.Message}; progress will not be kept"); }
         GameStorage.Open(runtime, dataDir);
+        // A scripted run measures races: no ads break into it.
+        PlatformServices.Current = DesktopServices.Create(dataDir, options.RemoteConfig, options.Link, adsOff: options.Autoplay != null);
     }
 }

@@ -20,6 +20,7 @@ public sealed class DragRacerGame : IGame
     public void Configure(Runtime runtime)
     {
         var content = GameContent.Load(ContentDirectory);
+        PellorinKit.GameServices.ContentDirectory = ContentDirectory;
         Content = content;
         SoundSynth.RegisterAll(runtime.Audio);
         var liveries = content.inventory[(int)itemCategory.livery].items.Select(i => i.name).ToArray();

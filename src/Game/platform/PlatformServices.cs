@@ -33,6 +33,13 @@ public sealed class PlatformServices
     /// <summary>Work handed to the game thread from other threads; run once a frame.</summary>
     public MainThreadInbox Inbox { get; } = new();
 
+    /// <summary>Lets the services finish their work (queued analytics events are written out).</summary>
+    public void Shutdown()
+    {
+        foreach (var s in new object[] { Ads, Analytics, RemoteConfig, GameServices })
+            (s as IDisposable)?.Dispose();
+    }
+
     static PlatformServices current = new();
 
     /// <summary>The services of the game being run.</summary>

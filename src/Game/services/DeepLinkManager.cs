@@ -21,6 +21,8 @@ public sealed class DeepLinkManager : Component
         {
             if (instance != null && !instance.IsDestroyed) return instance;
             var go = new GameObject("Deep Link Manager");
+            // Made in the scene "main", it handles links for the rest of the run.
+            go.DontDestroyOnLoad();
             instance = go.AddComponent<DeepLinkManager>();
             return instance;
         }

@@ -99,7 +99,16 @@ public static class GameServices
         if (success) OnAuthentictionSuccess?.Invoke();
     }
 
-    public static bool IsAuthenticated() => initialized && Platform.IsSignedIn;
+    /// <summary>Signed in: the last sign-in succeeded (the desktop services keep that in step with their own state, signing out included).</summary>
+    public static bool IsAuthenticated() => initialized;
+
+    /// <summary>Signs the player out of the services (the desktop profile's sign-out).</summary>
+    public static void SignOut()
+    {
+        (Platform as LocalGameServices)?.SignOut();
+        initialized = false;
+        Log.Info("Game Services initialized = False");
+    }
 
     public static string LocalPlayerName() => IsAuthenticated() ? Platform.UserName : "";
 

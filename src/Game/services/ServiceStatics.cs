@@ -9,5 +9,9 @@ public static class ServiceStatics
         Varnholt.AdMonetisation.RewardedAdPlacement.Reset();
         Varnholt.AnalyticsManager.Reset();
         PellorinKit.Analytics.AnalyticsServiceManager.Reset();
+        Varnholt.AskForReview.Reset();
+        Varnholt.DeepLinkManager.Reset();
+        PellorinKit.GameServices.Reset();
+        PlatformServices.Current = new PlatformServices();
     }
 }
