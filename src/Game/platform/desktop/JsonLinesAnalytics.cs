@@ -19,12 +19,12 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
     readonly Uri? endpoint;
     readonly HttpClient http;
     readonly Func<DateTime> utcNow;
-    readonly Channel<AnalyticsRecord> queue = Channel.CreateBounded<AnalyticsRecord>(
-        new BoundedChannelOptions(QueueLimit) { FullMode = BoundedChannelFullMode.DropOldest, SingleReader = true });
+    readonly Channel<AnalyticsRecord> queue;
     readonly Task worker;
     readonly string session = Guid.NewGuid().ToString("N");
     volatile bool collecting;
-    int pending;
+    int pending, dropped;
+    readonly ManualResetEventSlim idle = new(true);
 
     /// <summary>The first retry waits this long, each next one twice as long.</summary>
     public TimeSpan RetryDelay { get; init; } = TimeSpan.FromSeconds(2);
@@ -37,6 +37,8 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
         this.endpoint = endpoint;
         this.http = http ?? new HttpClient { Timeout = TimeSpan.FromSeconds(15) };
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        queue = Channel.CreateBounded<AnalyticsRecord>(
+            new BoundedChannelOptions(QueueLimit) { FullMode = BoundedChannelFullMode.DropOldest, SingleReader = true }, Dropped);
         worker = Task.Run(Work);
     }
 
@@ -58,17 +60,27 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
         var record = new AnalyticsRecord(utcNow().ToString("O"), session, name,
             parameters == null ? null : new Dictionary<string, string>(parameters));
         Interlocked.Increment(ref pending);
+        idle.Reset();
         if (!queue.Writer.TryWrite(record)) Interlocked.Decrement(ref pending);
     }
 
+    void Dropped(AnalyticsRecord r)
+    {
+        if (Interlocked.Increment(ref dropped) % 100 == 1) Log.Warning($"Analytics queue full: dropping the oldest events ({r.Event})");
+        if (Interlocked.Decrement(ref pending) <= 0) idle.Set();
+    }
+
+    /// <summary>Events dropped because the queue was full.</summary>
+    public int DroppedCount => Volatile.Read(ref dropped);
+
     /// <summary>Waits until every queued event has been written (and sent or given up on), or the time runs out.</summary>
-    public async Task<bool> FlushAsync(TimeSpan limit)
+    public bool Flush(TimeSpan limit)
     {
         var until = DateTime.UtcNow + limit;
         while (Volatile.Read(ref pending) > 0)
         {
             if (DateTime.UtcNow > until) return false;
-            await Task.Delay(10).ConfigureAwait(false);
+            idle.Wait(TimeSpan.FromMilliseconds(10));
         }
         return true;
     }
@@ -84,7 +96,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
             if (batch.Count == 0) continue;
             Append(batch);
             if (endpoint != null) await Send(batch).ConfigureAwait(false);
-            Interlocked.Add(ref pending, -batch.Count);
+            if (Interlocked.Add(ref pending, -batch.Count) <= 0) idle.Set();
         }
     }
 
@@ -141,6 +153,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
     {
         queue.Writer.TryComplete();
         worker.Wait(TimeSpan.FromSeconds(2));
+        idle.Dispose();
     }
 }
 
