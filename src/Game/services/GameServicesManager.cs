@@ -31,7 +31,7 @@ public static class GameServicesManager
     }
 
     /// <summary>Thousandths, rounded to the nearest (halves to the even neighbour).</summary>
-    public static long Thousandths(float value) => (long)Math.Round(value * 1000.0, MidpointRounding.ToEven);
+    public static long Thousandths(float value) => (long)MathF.Round(value * 1000f, MidpointRounding.ToEven);
 
     /// <summary>Each leaderboard's score from the game's state, by leaderboard index; null where nothing is posted.</summary>
     public static long?[] LeaderboardScores(GameManager gm)

@@ -56,7 +56,7 @@ public sealed class ServicesGame : IDisposable
             {
                 Ads = new HouseAdNetwork { LoadSeconds = 0.1f, InterstitialSeconds = 2f, RewardedSeconds = 3f },
                 Analytics = new RecordingAnalytics(),
-                GameServices = DesktopServices.Local(rt.DataDirectory),
+                GameServices = DesktopServices.Local(rt.DataDirectory, () => Clock.UtcNow),
                 UtcNow = () => Clock.UtcNow,
                 PicturesFolder = Path.Combine(rt.DataDirectory, "pictures"),
             };
@@ -103,6 +103,14 @@ public sealed class ServicesGame : IDisposable
 
     public void Tap(Component element) => Host.Tap(element);
     public void Tap(Component menu, string button) => Host.Tap(MenuGame.Button(menu, button));
+
+    public void Escape()
+    {
+        Game.Runtime.Input.SetKey(Key.Escape, true);
+        Host.RunFrame();
+        Game.Runtime.Input.SetKey(Key.Escape, false);
+        Host.RunFrame();
+    }
 
     public void Dispose() => Game.Dispose();
 }

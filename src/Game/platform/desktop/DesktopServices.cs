@@ -42,9 +42,9 @@ public static class DesktopServices
     }
 
     /// <summary>Local game services whose screens are the game's own.</summary>
-    public static LocalGameServices Local(string dataDir)
+    public static LocalGameServices Local(string dataDir, Func<DateTime>? utcNow = null)
     {
-        var local = new LocalGameServices(dataDir, id => GameServices.Database.leaderboards.Exists(b => b.Id == id && b.lowerIsBetter));
+        var local = new LocalGameServices(dataDir, id => GameServices.Database.leaderboards.Exists(b => b.Id == id && b.lowerIsBetter), utcNow);
         local.OpenLeaderboards = () => UIManager.Instance?.gameServicesScreen?.ShowLeaderboards();
         local.OpenAchievements = () => UIManager.Instance?.gameServicesScreen?.ShowAchievements();
         return local;
