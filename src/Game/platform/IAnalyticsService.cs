@@ -4,14 +4,6 @@ public interface IAnalyticsService
     /// <summary>Checks what the service needs; the answer is null on success, else the failure status.</summary>
     Task<string?> CheckPrerequisitesAsync();
     void SetCollectionEnabled(bool enabled);
-    /// <summary>Records an event, with named text parameters or none.</summary>
+    /// <summary>Records an event, with named text parameters or none; nothing while collection is off.</summary>
     void LogEvent(string name, IReadOnlyDictionary<string, string>? parameters = null);
-}
-
-/// <summary>Analytics turned off: the start fails, so nothing is ever recorded.</summary>
-public sealed class NoAnalytics : IAnalyticsService
-{
-    public Task<string?> CheckPrerequisitesAsync() => Task.FromResult<string?>("analytics turned off");
-    public void SetCollectionEnabled(bool enabled) { }
-    public void LogEvent(string name, IReadOnlyDictionary<string, string>? parameters = null) { }
 }

@@ -11,10 +11,13 @@ public static class Ads
 {
     public const float RemoteConfigWaitSeconds = 30f;
 
+    sealed class State { public bool isInitialized, active = true; }
+    static State S => PerGame<State>.Value;
+
     /// <summary>The ad network has reported that it is initialised.</summary>
-    public static bool isInitialized;
+    public static bool isInitialized { get => S.isInitialized; set => S.isInitialized = value; }
     /// <summary>The player's ad switch (saved as "AdsActive"); only the interstitial gate reads it.</summary>
-    public static bool active = true;
+    public static bool active { get => S.active; set => S.active = value; }
 
     public static void Init() => ServicesHost.Instance.StartCoroutine(StartUp());
 
@@ -33,7 +36,7 @@ public static class Ads
             waited += Time.unscaledDeltaTime;
         }
         if (isInitialized) { Log.Info("Ads start-up skipped: the ad network is already initialised"); yield break; }
-        var services = PlatformServices.Current;
+        var services = GamePlatform.Current;
         services.Ads.Initialize(services.AdSdkKey, OnNetworkInitialised);
     }
 
@@ -50,12 +53,4 @@ public static class Ads
 
     /// <summary>Seconds to wait before the next load after <paramref name="failures"/> failures in a row: 2, 4 … 64.</summary>
     public static float RetryDelay(int failures) => MathF.Pow(2, Math.Min(6, failures));
-
-    internal static void Reset()
-    {
-        isInitialized = false;
-        active = true;
-        InterstitialAdManager.Reset();
-        RewardedAdManager.Reset();
-    }
 }

@@ -15,11 +15,20 @@ public static class AnalyticsManager
     /// <summary>Plain preference holding when this installation first ran (binary date, UTC).</summary>
     public const string FirstRunKey = "timeInstallWasFirstRun";
 
-    /// <summary>The player lets usage events be collected (an option, saved).</summary>
-    public static bool enableUsageSharing = true;
-    internal static bool isReady;
-    public static bool offlineStatusChecked;
-    public static DateTime timeInstallWasFirstRun, timeAppWasLoaded;
+    sealed class State
+    {
+        public bool enableUsageSharing = true, isReady, offlineStatusChecked;
+        public DateTime timeInstallWasFirstRun, timeAppWasLoaded;
+    }
+
+    static State S => PerGame<State>.Value;
+
+    /// <summary>The player lets usage events be collected (an option, saved; read at the next start).</summary>
+    public static bool enableUsageSharing { get => S.enableUsageSharing; set => S.enableUsageSharing = value; }
+    internal static bool isReady { get => S.isReady; set => S.isReady = value; }
+    public static bool offlineStatusChecked { get => S.offlineStatusChecked; set => S.offlineStatusChecked = value; }
+    public static DateTime timeInstallWasFirstRun { get => S.timeInstallWasFirstRun; set => S.timeInstallWasFirstRun = value; }
+    public static DateTime timeAppWasLoaded { get => S.timeAppWasLoaded; set => S.timeAppWasLoaded = value; }
 
     public static void Init()
     {
@@ -35,7 +44,7 @@ public static class AnalyticsManager
     /// </summary>
     static void RecordTimes()
     {
-        var now = PlatformServices.Current.UtcNow();
+        var now = GamePlatform.Current.UtcNow();
         timeAppWasLoaded = now;
         var prefs = Runtime.Current.Preferences;
         if (long.TryParse(prefs.GetString(FirstRunKey, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out long bin))
@@ -61,13 +70,13 @@ public static class AnalyticsManager
 
     public static void SetUsageSharingEnabled(bool state)
     {
-        if (isReady) PlatformServices.Current.Analytics.SetCollectionEnabled(state);
+        if (isReady) GamePlatform.Current.Analytics.SetCollectionEnabled(state);
     }
 
     public static void TrackOfflineStatus()
     {
         offlineStatusChecked = true;
-        if (!PlatformServices.Current.HasVerifiedConnection()) AnalyticsEvent.Custom(OfflineEvent);
+        if (!GamePlatform.Current.HasVerifiedConnection()) AnalyticsEvent.Custom(OfflineEvent);
     }
 
     public static void RegisterAdsShownThisSession()
@@ -79,11 +88,4 @@ public static class AnalyticsManager
 
     public static DateTime GetTimeInstallWasFirstRun() => timeInstallWasFirstRun;
     public static DateTime GetTimeAppWasLoaded() => timeAppWasLoaded;
-
-    internal static void Reset()
-    {
-        enableUsageSharing = true;
-        isReady = offlineStatusChecked = false;
-        timeInstallWasFirstRun = timeAppWasLoaded = default;
-    }
 }

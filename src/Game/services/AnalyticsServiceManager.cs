@@ -5,38 +5,35 @@ namespace PellorinKit.Analytics;
 /// <summary>Starts the analytics service; raises <see cref="OnInitialized"/> once it is ready.</summary>
 public static class AnalyticsServiceManager
 {
-    public static event Action? OnInitialized;
+    sealed class Handlers { public Action? ready; }
 
-    /// <summary>Asks the service to check what it needs; the answer comes back on the game thread.</summary>
-    public static void Init()
+    public static event Action? OnInitialized
     {
-        var services = PlatformServices.Current;
-        services.Analytics.CheckPrerequisitesAsync().ContinueWith(t =>
-        {
-            string? failure = t.IsCompletedSuccessfully ? t.Result : t.Exception?.GetBaseException().Message ?? "cancelled";
-            services.Inbox.Post(() => Started(services, failure));
-        }, TaskScheduler.Default);
+        add => PerGame<Handlers>.Value.ready += value;
+        remove => PerGame<Handlers>.Value.ready -= value;
     }
 
-    static void Started(PlatformServices services, string? failure)
+    /// <summary>Asks the service to check what it needs; the answer comes back on the main thread.</summary>
+    public static void Init()
+    {
+        var services = GamePlatform.Current;
+        var check = services.Analytics.CheckPrerequisitesAsync();
+        ServicesHost.WhenDoneLater(check, t =>
+            Started(services, t.IsCompletedSuccessfully ? check.Result : t.Exception?.GetBaseException().Message ?? "cancelled"));
+    }
+
+    static void Started(GamePlatform services, string? failure)
     {
         if (failure != null)
         {
-            Log.Info("Analytics service did not start: " + failure);
+            Log.Info(LogCategory.Analytics, "Analytics service did not start: " + failure);
             return;
         }
-        Log.Info("Analytics service started");
+        Log.Info(LogCategory.Analytics, "Analytics service started");
         services.Analytics.SetCollectionEnabled(true);
         AnalyticsEvent.isReady = true;
         UserProperties.isReady = true;
-        OnInitialized?.Invoke();
-    }
-
-    /// <summary>Forgets every subscriber (a new game in the same process subscribes again).</summary>
-    internal static void Reset()
-    {
-        OnInitialized = null;
-        AnalyticsEvent.isReady = UserProperties.isReady = false;
+        PerGame<Handlers>.Value.ready?.Invoke();
     }
 }
 
@@ -44,13 +41,14 @@ public static class AnalyticsServiceManager
 public static class AnalyticsEvent
 {
     public const string AchievementUnlockedEvent = "achievement_unlocked", AchievementIdParameter = "achievement_id";
-    internal static bool isReady;
+    sealed class State { public bool isReady; }
+    internal static bool isReady { get => PerGame<State>.Value.isReady; set => PerGame<State>.Value.isReady = value; }
 
     public static void Custom(string eventName, IReadOnlyDictionary<string, object?>? eventData = null)
     {
         ValidateEventName(eventName);
         if (!isReady) return;
-        PlatformServices.Current.Analytics.LogEvent(eventName, eventData == null ? null : Parameters(eventData));
+        GamePlatform.Current.Analytics.LogEvent(eventName, eventData == null ? null : Parameters(eventData));
     }
 
     static Dictionary<string, string> Parameters(IReadOnlyDictionary<string, object?> data)
@@ -63,7 +61,7 @@ public static class AnalyticsEvent
     public static void AchievementUnlocked(string achievementId)
     {
         if (!isReady) return;
-        PlatformServices.Current.Analytics.LogEvent(AchievementUnlockedEvent,
+        GamePlatform.Current.Analytics.LogEvent(AchievementUnlockedEvent,
             new Dictionary<string, string> { [AchievementIdParameter] = achievementId });
     }
 
@@ -77,5 +75,6 @@ public static class AnalyticsEvent
 /// <summary>User properties of the analytics service; the game sets none, but they wait for the service too.</summary>
 public static class UserProperties
 {
-    internal static bool isReady;
+    sealed class State { public bool isReady; }
+    internal static bool isReady { get => PerGame<State>.Value.isReady; set => PerGame<State>.Value.isReady = value; }
 }

@@ -5,10 +5,20 @@ namespace Varnholt
     /// <summary>Decides when the player is asked to rate the game: after enough won finals, or multiplayer wins in a row.</summary>
     public static class AskForReview
     {
-        public static bool debugMode;
-        public static bool isEnabled = true;
-        public static int consecutiveMultiplayerWins;
-        public static int numberOfFinalsWinsRequired = 1, numberOfConsecutiveMPWinsRequired = 2;
+        sealed class State
+        {
+            public bool debugMode, isEnabled = true;
+            public int consecutiveMultiplayerWins, numberOfFinalsWinsRequired = 1, numberOfConsecutiveMPWinsRequired = 2;
+        }
+
+        static State S => PerGame<State>.Value;
+
+        public static bool debugMode { get => S.debugMode; set => S.debugMode = value; }
+        public static bool isEnabled { get => S.isEnabled; set => S.isEnabled = value; }
+        /// <summary>Multiplayer wins in a row in this run (not kept).</summary>
+        public static int consecutiveMultiplayerWins { get => S.consecutiveMultiplayerWins; set => S.consecutiveMultiplayerWins = value; }
+        public static int numberOfFinalsWinsRequired { get => S.numberOfFinalsWinsRequired; set => S.numberOfFinalsWinsRequired = value; }
+        public static int numberOfConsecutiveMPWinsRequired { get => S.numberOfConsecutiveMPWinsRequired; set => S.numberOfConsecutiveMPWinsRequired = value; }
 
         public static bool alreadyAskedForReview => PellorinKit.AskForReview.serializedDateAskedForReview != "";
 
@@ -47,15 +57,6 @@ namespace Varnholt
 
         public static void TrackConsecutiveMultiplayerWins(bool isWinner) =>
             consecutiveMultiplayerWins = isWinner ? consecutiveMultiplayerWins + 1 : 0;
-
-        internal static void Reset()
-        {
-            debugMode = false;
-            isEnabled = true;
-            consecutiveMultiplayerWins = 0;
-            numberOfFinalsWinsRequired = 1;
-            numberOfConsecutiveMPWinsRequired = 2;
-        }
     }
 }
 
@@ -75,15 +76,14 @@ namespace PellorinKit
             set => Runtime.Current.Preferences.SetString(DateKey, value);
         }
 
-        /// <summary>The dialog is built with the other screens; there is nothing to fetch ahead.</summary>
-        public static void Preload() { }
+        public static void Preload() => GamePlatform.Current.Review.Preload();
 
+        /// <summary>Shows the platform's prompt; the date is recorded only when one was shown.</summary>
         public static void TryAsk()
         {
-            var dialog = UIManager.Instance?.reviewDialog;
-            if (dialog == null) { Log.Warning("No review dialog to show"); return; }
-            serializedDateAskedForReview = PlatformServices.Current.UtcNow().ToString("O", System.Globalization.CultureInfo.InvariantCulture);
-            dialog.Open();
+            var platform = GamePlatform.Current;
+            if (platform.Review.Ask())
+                serializedDateAskedForReview = platform.UtcNow().ToString("O", System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 }

@@ -12,19 +12,19 @@ public sealed class DeepLinkManager : Component
 {
     public const string NoLink = "[none]", EventSplashId = "exampleeventid";
 
-    static DeepLinkManager? instance;
+    sealed class Holder { public DeepLinkManager? manager; }
 
     /// <summary>The manager of the running game, made in the scene "main" on first use.</summary>
     public static DeepLinkManager Instance
     {
         get
         {
-            if (instance != null && !instance.IsDestroyed) return instance;
+            var h = PerGame<Holder>.Value;
+            if (h.manager != null && !h.manager.IsDestroyed) return h.manager;
             var go = new GameObject("Deep Link Manager");
             // Made in the scene "main", it handles links for the rest of the run.
             go.DontDestroyOnLoad();
-            instance = go.AddComponent<DeepLinkManager>();
-            return instance;
+            return h.manager = go.AddComponent<DeepLinkManager>();
         }
     }
 
@@ -35,24 +35,23 @@ public sealed class DeepLinkManager : Component
 
     void Subscribe()
     {
-        var services = PlatformServices.Current;
-        services.LinkActivated += onDeepLinkActivated;
-        if (!string.IsNullOrEmpty(services.LaunchLink)) onDeepLinkActivated(services.LaunchLink);
+        var links = GamePlatform.Current.DeepLinks;
+        links.Activated += onDeepLinkActivated;
+        if (!string.IsNullOrEmpty(links.LaunchUrl)) onDeepLinkActivated(links.LaunchUrl);
         else deeplinkURL = NoLink;
     }
 
     protected override void OnDestroy()
     {
-        PlatformServices.Current.LinkActivated -= onDeepLinkActivated;
-        if (instance == this) instance = null;
+        GamePlatform.Current.DeepLinks.Activated -= onDeepLinkActivated;
     }
 
     public void onDeepLinkActivated(string url)
     {
         deeplinkURL = url;
         var (action, id) = Parse(url);
-        if (action == null) { Log.Info("Deep link ignored (no action and id): " + url); return; }
-        Log.Info("Deep Link - action: " + action + " link: " + id);
+        if (action == null) { Log.Info(LogCategory.Services, "Deep link ignored (no action and id): " + url); return; }
+        Log.Info(LogCategory.Services, "Deep Link - action: " + action + " link: " + id);
         if (action == "event") HandleEventLink(id!);
         else if (action == "splash") HandleSplashLink(id!);
     }
@@ -86,6 +85,4 @@ public sealed class DeepLinkManager : Component
         yield return new WaitForSeconds(0.1f);
         action?.Invoke();
     }
-
-    internal static void Reset() => instance = null;
 }

@@ -9,7 +9,7 @@ public sealed class FrequencyCapping
 
     public FrequencyCapping() => lastViewTime = Now().AddDays(-1);
 
-    static DateTime Now() => PlatformServices.Current.UtcNow();
+    static DateTime Now() => GamePlatform.Current.UtcNow();
 
     public void SetFrequencyMins(float frequencyMins) => this.frequencyMins = frequencyMins;
 

@@ -73,20 +73,32 @@ public sealed class GameServicesDatabase
 /// </summary>
 public static class GameServices
 {
-    static GameServicesDatabase? cachedDatabase;
+    sealed class State
+    {
+        public GameServicesDatabase? cachedDatabase;
+        public string contentDirectory = "";
+        public bool initialized;
+        public Action? authenticated;
+    }
 
-    /// <summary>Where the asset is read from on first use.</summary>
-    public static string ContentDirectory = "";
+    static State S => PerGame<State>.Value;
+
+    /// <summary>Where the asset is read from on first use (the game's content folder).</summary>
+    public static string ContentDirectory { get => S.contentDirectory; set => S.contentDirectory = value; }
 
     public static GameServicesDatabase Database =>
-        cachedDatabase ??= GameServicesDatabase.Load(ContentDirectory != "" ? ContentDirectory : Path.Combine(AppContext.BaseDirectory, "content"));
+        S.cachedDatabase ??= GameServicesDatabase.Load(ContentDirectory != "" ? ContentDirectory : Path.Combine(AppContext.BaseDirectory, "content"));
 
     /// <summary>True when the last sign-in attempt succeeded.</summary>
-    public static bool initialized { get; internal set; }
+    public static bool initialized { get => S.initialized; internal set => S.initialized = value; }
 
-    public static event Action? OnAuthentictionSuccess;
+    public static event Action? OnAuthentictionSuccess
+    {
+        add => S.authenticated += value;
+        remove => S.authenticated -= value;
+    }
 
-    static IGameServicesPlatform Platform => PlatformServices.Current.GameServices;
+    static IGameServicesProvider Platform => GamePlatform.Current.GameServices;
 
     public static void Init() => Platform.SignInSilently(OnAuthenticated);
 
@@ -96,7 +108,7 @@ public static class GameServices
     {
         initialized = success;
         Log.Info("Game Services initialized = " + (success ? "True" : "False"));
-        if (success) OnAuthentictionSuccess?.Invoke();
+        if (success) S.authenticated?.Invoke();
     }
 
     /// <summary>Signed in: the last sign-in succeeded (the desktop services keep that in step with their own state, signing out included).</summary>
@@ -105,7 +117,7 @@ public static class GameServices
     /// <summary>Signs the player out of the services (the desktop profile's sign-out).</summary>
     public static void SignOut()
     {
-        (Platform as LocalGameServices)?.SignOut();
+        Platform.SignOut();
         initialized = false;
         Log.Info("Game Services initialized = False");
     }
@@ -146,12 +158,5 @@ public static class GameServices
         }
         // The unlock event goes out once, when the service confirms the unlock.
         ReportAchievementCompleted(id);
-    }
-
-    internal static void Reset()
-    {
-        cachedDatabase = null;
-        initialized = false;
-        OnAuthentictionSuccess = null;
     }
 }

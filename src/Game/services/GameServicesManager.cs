@@ -106,6 +106,6 @@ public static class GameServicesManager
         if (Purchased(gm, itemCategory.track, 3)) GameServices.ReportAchievementProgress(8, steps[8]);
     }
 
-    public static void ShowLeaderboardUI() => PlatformServices.Current.GameServices.ShowLeaderboards();
-    public static void ShowAchievementsUI() => PlatformServices.Current.GameServices.ShowAchievements();
+    public static void ShowLeaderboardUI() => GamePlatform.Current.GameServices.ShowLeaderboards();
+    public static void ShowAchievementsUI() => GamePlatform.Current.GameServices.ShowAchievements();
 }

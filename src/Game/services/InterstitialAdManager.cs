@@ -14,8 +14,8 @@ public sealed class InterstitialAdManager
     public const string AttemptsKey = "OSJKDFYSBMD", DateKey = "EBIDLAHDFG";
     public const int MinAttemptsThreshold = 15, MaxAttemptsThresholdExclusive = 20;
 
-    static InterstitialAdManager? instance;
-    public static InterstitialAdManager Instance => instance ??= new InterstitialAdManager();
+    /// <summary>The running game's manager, made on first use.</summary>
+    public static InterstitialAdManager Instance => PerGame<InterstitialAdManager>.Value;
 
     public event Action? OnAdClosed;
     public bool isEnabled = true;
@@ -29,7 +29,9 @@ public sealed class InterstitialAdManager
     public int retryAttempt;
     public bool isInitialized;
     public FrequencyCapping frequencyCap = new();
-    public static string adUnitId_ios = "", adUnitId_android = "";
+    sealed class AdUnits { public string ios = "", android = ""; }
+    public static string adUnitId_ios { get => PerGame<AdUnits>.Value.ios; set => PerGame<AdUnits>.Value.ios = value; }
+    public static string adUnitId_android { get => PerGame<AdUnits>.Value.android; set => PerGame<AdUnits>.Value.android = value; }
 
     int adAttempts;
     public DateTime lastDateAdAttempted;
@@ -40,7 +42,7 @@ public sealed class InterstitialAdManager
     /// <summary>The platform's ad unit: the desktop takes the Android one.</summary>
     public static string AdUnitId => adUnitId_android;
 
-    static IAdNetwork Network => PlatformServices.Current.Ads;
+    static IAdProvider Network => GamePlatform.Current.Ads;
     static IPreferences Prefs => Runtime.Current.Preferences;
 
     /// <summary>Interstitial requests counted today; a new local date resets it first. Every change is stored.</summary>
@@ -86,7 +88,7 @@ public sealed class InterstitialAdManager
     }
 
     /// <summary>Today's local calendar date; set at start and on every return to the foreground.</summary>
-    public void RefreshToday() => dateToday = ToDate(PlatformServices.Current.LocalNow);
+    public void RefreshToday() => dateToday = ToDate(GamePlatform.Current.LocalNow);
 
     static DateTime ToDate(DateTime t) => DateTime.SpecifyKind(t.Date, DateTimeKind.Unspecified);
 
@@ -143,7 +145,7 @@ public sealed class InterstitialAdManager
     bool Eligible()
     {
         var gm = GameManager.Instance;
-        var now = PlatformServices.Current.UtcNow();
+        var now = GamePlatform.Current.UtcNow();
         int races = gm != null ? gm.raceCount + gm.raceCount_MP : 0;
         return Ads.isInitialized
             && Ads.active
@@ -173,6 +175,4 @@ public sealed class InterstitialAdManager
         LoadInterstitial();
         ResetAdAttemptCount();
     }
-
-    internal static void Reset() => instance = null;
 }

@@ -11,42 +11,48 @@ namespace Varnholt;
 /// </summary>
 public static partial class RemoteConfigManager
 {
-    /// <summary>The fetch-and-activate sequence has ended, however it went.</summary>
-    public static volatile bool isFetched;
+    sealed class State
+    {
+        public bool isFetched;
+        /// <summary>The defaults registered by the last <see cref="Init"/>, which a malformed value falls back to.</summary>
+        public Dictionary<string, object> defaults = new(StringComparer.Ordinal);
+    }
 
-    /// <summary>The defaults registered by the last <see cref="Init"/>, which a malformed value falls back to.</summary>
-    static Dictionary<string, object> defaults = new(StringComparer.Ordinal);
+    static State S => PerGame<State>.Value;
+
+    /// <summary>The fetch-and-activate sequence has ended, however it went.</summary>
+    public static bool isFetched { get => S.isFetched; set => S.isFetched = value; }
 
     [GeneratedRegex("^[0-9a-f]{16}$")]
     private static partial Regex AdUnitIdPattern();
 
-    static IRemoteConfigService Service => PlatformServices.Current.RemoteConfig;
+    static IRemoteConfigSource Service => GamePlatform.Current.RemoteConfig;
+    static Dictionary<string, object> defaults => S.defaults;
 
     public static void Init()
     {
-        var services = PlatformServices.Current;
-        var service = services.RemoteConfig;
-        defaults = BuildDefaults();
-        Then(service.SetDefaultsAsync(defaults), services, () =>
+        var service = Service;
+        S.defaults = BuildDefaults();
+        Then(service.SetDefaultsAsync(S.defaults), () =>
         {
             Apply();
-            Then(service.FetchAsync(), services, () =>
-                Then(service.ActivateAsync(), services, () =>
+            Then(service.FetchAsync(), () =>
+                Then(service.ActivateAsync(), () =>
                 {
                     Apply();
-                    Log.Info("Remote config fetch and activation completed");
+                    Log.Info(LogCategory.Config, "Remote config fetch and activation completed");
                     isFetched = true;
                 }));
         });
     }
 
-    /// <summary>Runs <paramref name="next"/> on the game thread once <paramref name="step"/> has ended, in any outcome.</summary>
-    static void Then(Task step, PlatformServices services, Action next) =>
-        step.ContinueWith(t =>
+    /// <summary>Runs <paramref name="next"/> on the main thread once <paramref name="step"/> has ended, in any outcome.</summary>
+    static void Then(Task step, Action next) =>
+        ServicesHost.WhenDoneLater(step, t =>
         {
-            if (t.IsFaulted) Log.Warning("Remote config step failed: " + t.Exception?.GetBaseException().Message);
-            services.Inbox.Post(next);
-        }, TaskScheduler.Default);
+            if (t.IsFaulted) Log.Warning(LogCategory.Config, "Remote config step failed: " + t.Exception?.GetBaseException().Message);
+            next();
+        });
 
     static Dictionary<string, object> BuildDefaults()
     {
@@ -97,7 +103,7 @@ public static partial class RemoteConfigManager
     static ConfigValue Default(string key) => new(defaults.GetValueOrDefault(key));
 
     static void Malformed(string key, ConfigValue v, string wanted) =>
-        Log.Warning($"Remote config value of \"{key}\" ({v.StringValue}) is not {wanted}; keeping the default");
+        Log.Warning(LogCategory.Config, $"Remote config value of \"{key}\" ({v.StringValue}) is not {wanted}; keeping the default");
 
     static string AdUnit(string key)
     {
@@ -133,11 +139,5 @@ public static partial class RemoteConfigManager
         Malformed(key, v, "true or false");
         Default(key).TryBool(out b);
         return b;
-    }
-
-    internal static void Reset()
-    {
-        isFetched = false;
-        defaults = new(StringComparer.Ordinal);
     }
 }

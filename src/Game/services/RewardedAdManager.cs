@@ -10,19 +10,21 @@ public sealed class RewardedAdManager
 {
     public const string BUYCASHMENU_PLACEMENT_NAME = "BuyCashMenu", PRERACE_PLACEMENT_NAME = "PreRace";
 
-    static RewardedAdManager? instance;
-    public static RewardedAdManager Instance => instance ??= new RewardedAdManager();
+    /// <summary>The running game's manager, made on first use.</summary>
+    public static RewardedAdManager Instance => PerGame<RewardedAdManager>.Value;
 
     public event Action? OnAdLoaded, OnAdFailedToLoad, OnAdOpening, OnAdFailedToShow, OnAdClosed;
     public Action? OnGrantedReward;
     public int retryAttempt;
     public bool isInitialized;
     public bool isEnabled_remoteConfig = true;
-    public static string adUnitId_ios = "", adUnitId_android = "";
+    sealed class AdUnits { public string ios = "", android = ""; }
+    public static string adUnitId_ios { get => PerGame<AdUnits>.Value.ios; set => PerGame<AdUnits>.Value.ios = value; }
+    public static string adUnitId_android { get => PerGame<AdUnits>.Value.android; set => PerGame<AdUnits>.Value.android = value; }
 
     public static string AdUnitId => adUnitId_android;
 
-    static IAdNetwork Network => PlatformServices.Current.Ads;
+    static IAdProvider Network => GamePlatform.Current.Ads;
 
     public void Init()
     {
@@ -102,19 +104,12 @@ public sealed class RewardedAdManager
         OnGrantedReward = null;
         reward?.Invoke();
     }
-
-    internal static void Reset() => instance = null;
 }
 
 /// <summary>The rewarded placements' time thresholds (remote-configurable).</summary>
 public static class RewardedAdPlacement
 {
-    public static float minsSinceAppLoadedUntilEnable = 0.5f;
-    public static float minsSinceFirstRunUntilEnable = 1.0f;
-
-    internal static void Reset()
-    {
-        minsSinceAppLoadedUntilEnable = 0.5f;
-        minsSinceFirstRunUntilEnable = 1.0f;
-    }
+    sealed class State { public float appLoaded = 0.5f, firstRun = 1.0f; }
+    public static float minsSinceAppLoadedUntilEnable { get => PerGame<State>.Value.appLoaded; set => PerGame<State>.Value.appLoaded = value; }
+    public static float minsSinceFirstRunUntilEnable { get => PerGame<State>.Value.firstRun; set => PerGame<State>.Value.firstRun = value; }
 }

@@ -2,37 +2,53 @@ using System.Collections;
 using Engine;
 
 /// <summary>
-/// The object the services live on: it drains the main-thread inbox once a frame, carries their
-/// timed steps (the ad start-up, load retries) and tells them when the game returns to the foreground.
+/// The object the services live on: it carries their timed steps (the ad start-up, load retries)
+/// and tells them when the game returns to the foreground.
 /// </summary>
 public sealed class ServicesHost : Component
 {
-    static ServicesHost? instance;
+    sealed class State
+    {
+        public ServicesHost? host;
+        public Action? resumed;
+    }
 
-    /// <summary>The host of the running game, made on first use; it survives scene loads.</summary>
+    static State S => PerGame<State>.Value;
+
+    /// <summary>The running game's host, made on first use; it survives scene loads.</summary>
     public static ServicesHost Instance
     {
         get
         {
-            if (instance != null && !instance.IsDestroyed && Runtime.CurrentOrNull != null && instance.runtime == Runtime.CurrentOrNull) return instance;
+            var s = S;
+            if (s.host != null && !s.host.IsDestroyed) return s.host;
             var go = new GameObject("Services");
             go.DontDestroyOnLoad();
-            instance = go.AddComponent<ServicesHost>();
-            instance.runtime = Runtime.Current;
-            return instance;
+            return s.host = go.AddComponent<ServicesHost>();
         }
     }
 
-    Runtime? runtime;
-
     /// <summary>Raised when the game comes back to the foreground.</summary>
-    public static event Action? Resumed;
-
-    protected override void Update() => PlatformServices.Current.Inbox.Drain();
+    public static event Action? Resumed
+    {
+        add => S.resumed += value;
+        remove => S.resumed -= value;
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused) Resumed?.Invoke();
+        if (!paused) S.resumed?.Invoke();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="then"/> on the main thread at a later frame once <paramref name="task"/>
+    /// has ended, even when it already has: an answer from a service always comes after the
+    /// start-up that asked for it (the save is loaded by then).
+    /// </summary>
+    public static void WhenDoneLater(Task task, Action<Task> then)
+    {
+        var rt = Runtime.Current;
+        task.ContinueWith(t => rt.Post(() => then(t)), TaskContinuationOptions.ExecuteSynchronously);
     }
 
     /// <summary>Runs <paramref name="step"/> after <paramref name="seconds"/> of unscaled time (a paused race does not hold it back).</summary>
@@ -42,11 +58,5 @@ public sealed class ServicesHost : Component
     {
         yield return new WaitForSecondsRealtime(seconds);
         step();
-    }
-
-    internal static void Reset()
-    {
-        instance = null;
-        Resumed = null;
     }
 }

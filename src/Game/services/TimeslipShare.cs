@@ -11,39 +11,31 @@ public static class TimeslipShare
     public const int Width = 600, Height = 760;
     static readonly Color Paper = new(0.97f, 0.96f, 0.92f), Ink = new(0.12f, 0.12f, 0.14f), Red = new(0.75f, 0.1f, 0.1f);
 
-    /// <summary>The folder the pictures go to: the player's pictures folder, under "DragRacer".</summary>
-    public static string Folder()
-    {
-        string pictures = PlatformServices.Current.PicturesFolder;
-        if (pictures == "") pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-        if (pictures == "") pictures = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
-        return Path.Combine(pictures, "DragRacer");
-    }
-
-    /// <summary>Saves the last race's timeslip; the file's path, or null when there is no race yet (or it could not be written).</summary>
+    /// <summary>Shares the last race's timeslip; the file's path, or null when there is no race yet (or it could not be written).</summary>
     public static string? Save(GameManager gm, out string message)
     {
         var p = gm.player;
+        var share = GamePlatform.Current.Sharing;
+        if (!share.IsAvailable)
+        {
+            message = "SHARING IS OFF";
+            return null;
+        }
         if (p.ET <= 0)
         {
             message = "RACE FIRST: THERE IS NO TIMESLIP TO SHARE YET";
             return null;
         }
-        var image = Draw(gm);
-        string folder = Folder();
-        string path = Path.Combine(folder, "timeslip-" + PlatformServices.Current.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png");
-        try
-        {
-            Directory.CreateDirectory(folder);
-            AtomicFile.WriteAllBytes(path, PngFile.Encode(image));
-        }
+        string name = "timeslip-" + GamePlatform.Current.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
+        string path;
+        try { path = share.SharePicture(name, PngFile.Encode(Draw(gm))); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The timeslip could not be saved to {path}: {e.Message}");
+            Log.Warning(LogCategory.Services, $"The timeslip could not be saved: {e.Message}");
             message = "THE TIMESLIP COULD NOT BE SAVED";
             return null;
         }
-        Log.Info("Timeslip saved to " + path);
+        Log.Info(LogCategory.Services, "Timeslip saved to " + path);
         message = "TIMESLIP SAVED TO\n" + path;
         return path;
     }
@@ -66,7 +58,7 @@ public static class TimeslipShare
         }
         Line("DRAG RACER", 7, Red);
         Line(track, 4);
-        Line(PlatformServices.Current.LocalNow.ToString("yyyy-MM-dd HH:mm", inv), 3);
+        Line(GamePlatform.Current.LocalNow.ToString("yyyy-MM-dd HH:mm", inv), 3);
         TexturePainter.Rect(img, 30, y, Width - 30, y + 4, Ink);
         y += 24;
         Line("          YOU     " + (o != null ? "CPU" : ""), 4);

@@ -21,7 +21,7 @@ public class DeepLinkTests
     [Fact]
     public void A_launch_link_opens_the_splash_it_names_and_only_that_one()
     {
-        using var g = new ServicesGame(configure: s => s.LaunchLink = "dragracer://open?action=splash&id=nightrace");
+        using var g = new ServicesGame(configure: s => s.DeepLinks = new DesktopDeepLinks("dragracer://open?action=splash&id=nightrace"));
         var popup = Popup(g);
         Assert.True(popup.isOpen);
         Assert.Equal(["nightrace"], popup.splashes.Where(s => s.ActiveSelf).Select(s => s.name));
@@ -40,7 +40,7 @@ public class DeepLinkTests
     {
         using var g = new ServicesGame();
         Log.Clear();
-        PlatformServices.Current.ActivateLink(url);
+        g.Link(url);
         Assert.False(Popup(g).isOpen);
         Assert.Equal(url, DeepLinkManager.Instance.deeplinkURL);
         Assert.Contains(Log.Lines, l => l.Text.StartsWith("Deep link", StringComparison.OrdinalIgnoreCase));
@@ -51,7 +51,7 @@ public class DeepLinkTests
     {
         using var g = new ServicesGame();
         Assert.Equal(DeepLinkManager.NoLink, DeepLinkManager.Instance.deeplinkURL);
-        PlatformServices.Current.ActivateLink("dragracer://open?action=event&id=exampleeventid");
+        g.Link("dragracer://open?action=event&id=exampleeventid");
         Assert.True(Popup(g).isOpen);
         Assert.Equal([DeepLinkManager.EventSplashId], Popup(g).splashes.Where(s => s.ActiveSelf).Select(s => s.name));
         g.Tap(Popup(g), "Close Button");

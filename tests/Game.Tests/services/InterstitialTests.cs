@@ -122,7 +122,7 @@ public class InterstitialTests
         using var g = new ServicesGame(beforeStart: rt =>
         {
             // Counted today, so only the stored count itself can bring it to 0.
-            var today = DateTime.SpecifyKind(PlatformServices.Current.LocalNow.Date, DateTimeKind.Unspecified);
+            var today = DateTime.SpecifyKind(new TestClock().UtcNow.ToLocalTime().Date, DateTimeKind.Unspecified);
             rt.Preferences.SetString(InterstitialAdManager.DateKey, today.ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
             rt.Preferences.SetInt(InterstitialAdManager.AttemptsKey, -3);
         }).UntilAdsReady();

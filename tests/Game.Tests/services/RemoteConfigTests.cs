@@ -8,7 +8,7 @@ public class RemoteConfigTests
 {
     const string Doc = """{ "interstitial_ads_enabled": "false", "interstitial_ads_frequency_mins": 0.25, "interstitial_ads_min_races": 4, "askForReview_finalsWinsBeforeAsking": 3, "max_adunit_android_inter": "0123456789abcdef" }""";
 
-    static ServicesGame Start(IRemoteConfigService source, string? dataDir = null) =>
+    static ServicesGame Start(IRemoteConfigSource source, string? dataDir = null) =>
         new(dataDir: dataDir, configure: s => s.RemoteConfig = source);
 
     static void UntilFetched(ServicesGame g) => Assert.True(g.RunUntilDone(() => RemoteConfigManager.isFetched), "the remote config never finished");

@@ -72,7 +72,7 @@ public class ReviewTests
     {
         var opened = new List<Uri>();
         var page = new Uri("https://store.example/dragracer");
-        using var g = new ServicesGame(configure: s => { s.StorePage = page; s.OpenUrl = opened.Add; });
+        using var g = new ServicesGame(configure: s => s.Review = new DialogReviewPrompt(page, opened.Add));
         AskForReview.TryAskForReview(RaceType.singleplayer, 1);
         g.Host.RunFrames(1);
         g.Tap(g.UI.reviewDialog!, "Rate Button");

@@ -138,7 +138,7 @@ public class ServiceScreensTests
         g.Gm.player.ET = 6.456f;
         g.Gm.player.MPH = 210.5f;
         g.Tap(options, "Share Button");
-        var files = Directory.GetFiles(Path.Combine(g.Services.PicturesFolder, "DragRacer"), "*.png");
+        var files = Directory.GetFiles(g.PicturesFolder, "*.png");
         var file = Assert.Single(files);
         Assert.Contains(file, g.UI.shareNotice.messageLabel!.text);
         var bytes = File.ReadAllBytes(file);

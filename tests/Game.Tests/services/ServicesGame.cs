@@ -39,7 +39,7 @@ public sealed class ServicesGame : IDisposable
     public GameHost Host => Game.Host;
     public GameManager Gm => Game.Manager;
     public UIManager UI => UIManager.Instance!;
-    public PlatformServices Services { get; private set; } = null!;
+    public GamePlatform Services { get; }
     public HouseAdNetwork Ads => (HouseAdNetwork)Services.Ads;
     public RecordingAnalytics Analytics => (RecordingAnalytics)Services.Analytics;
     public LocalGameServices? Profile => Services.GameServices as LocalGameServices;
@@ -47,21 +47,25 @@ public sealed class ServicesGame : IDisposable
     public InterstitialAdManager Interstitials => InterstitialAdManager.Instance;
     public RewardedAdManager Rewarded => RewardedAdManager.Instance;
 
-    public ServicesGame(string? dataDir = null, Action<PlatformServices>? configure = null, bool newInstall = false, Action<Runtime>? beforeStart = null)
+    readonly string? ownDir;
+
+    public ServicesGame(string? dataDir = null, Action<GamePlatform>? configure = null, bool newInstall = false, Action<Runtime>? beforeStart = null)
     {
-        Game = new GameTestHost(dataDir, beforeStart: rt =>
+        if (dataDir == null) dataDir = ownDir = Directory.CreateTempSubdirectory("dragracer-test-").FullName;
+        Services = new GamePlatform
+        {
+            Ads = new HouseAdNetwork { LoadSeconds = 0.1f, InterstitialSeconds = 2f, RewardedSeconds = 3f },
+            Analytics = new RecordingAnalytics(),
+            GameServices = DesktopServices.Local(dataDir, () => Clock.UtcNow),
+            Review = new DialogReviewPrompt(null, _ => { }),
+            Sharing = new PicturesFolderShare(Path.Combine(dataDir, "pictures")),
+            DeepLinks = new DesktopDeepLinks(null),
+            UtcNow = () => Clock.UtcNow,
+        };
+        configure?.Invoke(Services);
+        Game = new GameTestHost(dataDir, platform: Services, beforeStart: rt =>
         {
             if (!newInstall) GameTestHost.ReturningPlayer(rt);
-            Services = new PlatformServices
-            {
-                Ads = new HouseAdNetwork { LoadSeconds = 0.1f, InterstitialSeconds = 2f, RewardedSeconds = 3f },
-                Analytics = new RecordingAnalytics(),
-                GameServices = DesktopServices.Local(rt.DataDirectory, () => Clock.UtcNow),
-                UtcNow = () => Clock.UtcNow,
-                PicturesFolder = Path.Combine(rt.DataDirectory, "pictures"),
-            };
-            configure?.Invoke(Services);
-            PlatformServices.Current = Services;
             beforeStart?.Invoke(rt);
         }).StartToMenu();
         if (!newInstall)
@@ -71,6 +75,11 @@ public sealed class ServicesGame : IDisposable
         }
         Host.RunFrames(2);
     }
+
+    public string PicturesFolder => ((PicturesFolderShare)Services.Sharing).Folder;
+
+    /// <summary>Hands a link to the running game, as the desktop does for one that arrives while it runs.</summary>
+    public void Link(string url) => ((DesktopDeepLinks)Services.DeepLinks).Activate(url);
 
     /// <summary>Runs frames until the ad layer is up (remote configuration done, both managers loading).</summary>
     public ServicesGame UntilAdsReady()
@@ -112,5 +121,9 @@ public sealed class ServicesGame : IDisposable
         Host.RunFrame();
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Game.Dispose();
+        if (ownDir != null) try { Directory.Delete(ownDir, true); } catch (IOException) { }
+    }
 }

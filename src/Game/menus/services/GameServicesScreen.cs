@@ -24,7 +24,7 @@ public class GameServicesScreen : Menu
 
     public GameServicesScreen() => mode = Mode.popup;
 
-    static LocalGameServices? Local => PlatformServices.Current.GameServices as LocalGameServices;
+    static LocalGameServices? Local => GamePlatform.Current.GameServices as LocalGameServices;
 
     public void ShowLeaderboards() { page = Page.Leaderboards; Refresh(); Open(); }
     public void ShowAchievements() { page = Page.Achievements; Refresh(); Open(); }

@@ -9,18 +9,13 @@ public class ReviewDialog : Menu
 
     public override void Open()
     {
-        if (rateButton != null) rateButton.gameObject.SetActive(PlatformServices.Current.StorePage != null);
+        if (rateButton != null) rateButton.gameObject.SetActive(GamePlatform.Current.Review.StorePage != null);
         base.Open();
     }
 
     public void OnRateBtn()
     {
-        var page = PlatformServices.Current.StorePage;
-        if (page != null)
-        {
-            Log.Info("Opening the store page " + page);
-            PlatformServices.Current.OpenUrl(page);
-        }
+        GamePlatform.Current.Review.OpenStorePage();
         Close();
     }
 

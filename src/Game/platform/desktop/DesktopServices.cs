@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.NetworkInformation;
 using Engine;
 using PellorinKit;
@@ -9,34 +8,33 @@ public static class DesktopServices
     /// <param name="remoteConfig">An http(s) address or a file that overrides the settings' source.</param>
     /// <param name="link">The link the game was opened with.</param>
     /// <param name="adsOff">No ads whatever the settings say (a scripted run).</param>
-    public static PlatformServices Create(string dataDir, string? remoteConfig = null, string? link = null, bool adsOff = false)
+    public static GamePlatform Create(string dataDir, string? remoteConfig = null, string? link = null, bool adsOff = false)
     {
         var settings = ServiceSettings.Load(dataDir);
-        var s = new PlatformServices
+        var s = new GamePlatform
         {
-            LaunchLink = link,
+            DeepLinks = new DesktopDeepLinks(link),
             AdSdkKey = settings.adSdkKey,
-            StorePage = ServiceSettings.WebAddress(settings.storePage, "store page"),
+            Review = new DialogReviewPrompt(ServiceSettings.WebAddress(settings.storePage, "store page")),
+            Sharing = new PicturesFolderShare(),
             HasVerifiedConnection = HasConnection,
-            OpenUrl = OpenInBrowser,
-            PicturesFolder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures),
+            RemoteConfig = RemoteConfigFrom(remoteConfig ?? settings.remoteConfig, dataDir),
         };
-        s.RemoteConfig = RemoteConfigFrom(remoteConfig ?? settings.remoteConfig, dataDir);
         if (!adsOff && settings.ads == "house") s.Ads = new HouseAdNetwork();
-        else if (!adsOff && settings.ads != "off") Log.Warning($"Unknown ad provider \"{settings.ads}\" in {ServiceSettings.FileName}; ads are off");
+        else if (!adsOff && settings.ads != "off") Log.Warning(LogCategory.Ads, $"Unknown ad provider \"{settings.ads}\" in {ServiceSettings.FileName}; ads are off");
         if (settings.analytics && dataDir != "")
             s.Analytics = new JsonLinesAnalytics(dataDir, ServiceSettings.WebAddress(settings.analyticsEndpoint, "analytics endpoint"));
         if (settings.gameServices == "local" && dataDir != "") s.GameServices = Local(dataDir);
         return s;
     }
 
-    public static IRemoteConfigService RemoteConfigFrom(string source, string dataDir)
+    public static IRemoteConfigSource RemoteConfigFrom(string source, string dataDir)
     {
-        if (source == "") return new BuiltInRemoteConfig();
+        if (source == "") return new OffRemoteConfigSource();
         if (source.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || source.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
         {
             var url = ServiceSettings.WebAddress(source, "remote config address");
-            return url != null ? new HttpRemoteConfig(url, dataDir) : new BuiltInRemoteConfig();
+            return url != null ? new HttpRemoteConfig(url, dataDir) : new OffRemoteConfigSource();
         }
         return new FileRemoteConfig(source);
     }
@@ -61,16 +59,5 @@ public static class DesktopServices
         }
         catch (NetworkInformationException) { }
         return false;
-    }
-
-    /// <summary>Opens an http(s) address in the player's browser; nothing else is ever started.</summary>
-    static void OpenInBrowser(Uri url)
-    {
-        if (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps) return;
-        try { Process.Start(new ProcessStartInfo(url.AbsoluteUri) { UseShellExecute = true })?.Dispose(); }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Log.Warning($"Could not open {url}: {e.Message}");
-        }
     }
 }

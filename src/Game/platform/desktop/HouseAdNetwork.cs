@@ -8,7 +8,7 @@ public enum HouseAdOutcome { Fill, FailLoad, FailDisplay }
 /// shown by <see cref="HouseAdScreen"/>. An ad "loads" in <see cref="LoadSeconds"/>; a rewarded
 /// card grants its reward when its countdown runs out, and closing it earlier grants nothing.
 /// </summary>
-public sealed class HouseAdNetwork : IAdNetwork
+public sealed class HouseAdNetwork : IAdProvider
 {
     public float LoadSeconds { get; set; } = 1f;
     public float InterstitialSeconds { get; set; } = 5f;

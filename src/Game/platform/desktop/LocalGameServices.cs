@@ -8,7 +8,7 @@ using Engine;
 /// the computer's user), it keeps the best ten scores of every leaderboard with their dates, and
 /// the date each achievement was unlocked. Its screens are the game's own.
 /// </summary>
-public sealed class LocalGameServices : IGameServicesPlatform
+public sealed class LocalGameServices : IGameServicesProvider
 {
     public const string FileName = "game-services.json";
     public const int KeptScores = 10, MaxNameLength = 16;

@@ -1,11 +1,9 @@
-using Engine;
-
 /// <summary>
 /// Remote configuration from a document: the in-app defaults, overlaid once activated by the
 /// values the last fetch found. A document or value that cannot be used is logged and the
 /// defaults stay.
 /// </summary>
-public abstract class DocumentRemoteConfig : IRemoteConfigService
+public abstract class DocumentRemoteConfig : IRemoteConfigSource
 {
     readonly object gate = new();
     Dictionary<string, object> defaults = new(StringComparer.Ordinal);
@@ -41,10 +39,4 @@ public abstract class DocumentRemoteConfig : IRemoteConfigService
 
     /// <summary>The operator's values, or null when there are none to use.</summary>
     protected abstract Task<Dictionary<string, object>?> LoadAsync();
-}
-
-/// <summary>No remote source: the fetch finds nothing and the built-in defaults hold.</summary>
-public sealed class BuiltInRemoteConfig : DocumentRemoteConfig
-{
-    protected override Task<Dictionary<string, object>?> LoadAsync() => Task.FromResult<Dictionary<string, object>?>(null);
 }

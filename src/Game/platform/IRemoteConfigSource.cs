@@ -1,8 +1,10 @@
+using System.Globalization;
+
 /// <summary>
 /// The remote-configuration service: in-app defaults, a fetch of the operator's values and their
 /// activation, each completing asynchronously (in any outcome), then typed reads of the active values.
 /// </summary>
-public interface IRemoteConfigService
+public interface IRemoteConfigSource
 {
     Task SetDefaultsAsync(IReadOnlyDictionary<string, object> defaults);
     Task FetchAsync();
@@ -22,9 +24,8 @@ public readonly record struct ConfigValue(object? Raw)
         null => "",
         string s => s,
         bool b => b ? "true" : "false",
-        double d => d.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
-        long l => l.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        _ => Convert.ToString(Raw, System.Globalization.CultureInfo.InvariantCulture) ?? "",
+        double d => d.ToString("R", CultureInfo.InvariantCulture),
+        _ => Convert.ToString(Raw, CultureInfo.InvariantCulture) ?? "",
     };
 
     public bool TryDouble(out double value)
@@ -33,7 +34,7 @@ public readonly record struct ConfigValue(object? Raw)
         {
             case double d: value = d; return double.IsFinite(d);
             case long l: value = l; return true;
-            case string s: return double.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+            case string s: return double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
             default: value = 0; return false;
         }
     }
@@ -45,7 +46,7 @@ public readonly record struct ConfigValue(object? Raw)
             case long l: value = l; return true;
             // Whole-number reads of a fractional value truncate, as a long read of a double does.
             case double d when double.IsFinite(d) && d >= long.MinValue && d <= long.MaxValue: value = (long)d; return true;
-            case string s: return long.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out value);
+            case string s: return long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
             default: value = 0; return false;
         }
     }
