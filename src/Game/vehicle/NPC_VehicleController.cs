@@ -141,36 +141,46 @@ public partial class NPC_VehicleController : Component
 
     bool RaceRunning => m != null && (m.gameState == GameMode.green || m.gameState == GameMode.racing);
 
+    // The driver's reaction, the seeds' decay, the flame frame and the speed record were tuned per
+    // frame at 60 frames a second; they run on rule ticks at that rate, so the CPU car's run is the
+    // same at any frame rate (the physics step runs the ticks that fall inside it).
+    readonly RuleTicks ruleTicks = new();
+
     protected override void Update()
     {
         var vl = LocalVelocity();
-        UpdateReaction();
+        while (ruleTicks.NextInFrame(out _)) RuleTick(vl, Time.time);
         // The wheel pass only turns models, so a run that never draws leaves it out.
         if (!Runtime.Current.Render.NeverDrawn && LiveryVisible()) UpdateWheelGraphics();
         UpdateGear(vl);
         UpdateFlames();
         if (RaceRunning && !m!.NPC_finishedRace) timer += Time.deltaTime;
-        if (RaceRunning)
+    }
+
+    /// <summary>One 60 Hz tick of the driver's rules at game time <paramref name="now"/>.</summary>
+    void RuleTick(Vector3 vl, float now)
+    {
+        UpdateReaction(now);
+        if (FlamesOn && flameFrames.Length > 0) flameFrame = flameFrames[Random.Next(0, Math.Min(14, flameFrames.Length))];
+        if (!RaceRunning) return;
+        DecaySeeds();
+        if (throttle > 0)
         {
-            DecaySeeds();
-            if (throttle > 0)
-            {
-                currentSpeed = vl.Z * 2.09f;
-                maxSpeed = Math.Max(maxSpeed, currentSpeed);
-            }
+            currentSpeed = vl.Z * 2.09f;
+            maxSpeed = Math.Max(maxSpeed, currentSpeed);
         }
     }
 
     /// <summary>Counts from the green; past this race's reaction time the driver goes.</summary>
-    void UpdateReaction()
+    void UpdateReaction(float now)
     {
-        if (RaceRunning && !driverHasReacted) reactionTimer += Time.deltaTime;
+        if (RaceRunning && !driverHasReacted) reactionTimer += RuleTicks.Seconds;
         if (reactionTimer > reactionTime && !driverHasReacted)
         {
             sound?.takeOffaudio?.Play();
             if (m?.Opponent != null) m.Opponent.reaction = reactionTime;
             UIManager.Instance?.updateOpponentScoreboard(reactionTime);
-            if (m != null) m.ETbeginTimeOpponent = Time.time;
+            if (m != null) m.ETbeginTimeOpponent = now;
             driverHasReacted = true;
         }
         throttle = RaceRunning && driverHasReacted && !m!.NPC_finishedRace ? 1 : 0;

@@ -12,6 +12,7 @@ public partial class vehicleControllerScript
     protected override void FixedUpdate()
     {
         if (!init_status || !IsSimulatedHere || r == null || t == null) return;
+        while (ruleTicks.NextInStep(out _)) RuleTick(t.InverseTransformDirection(r.velocity).Z);
         CheckFinishLine();
         var vl = t.InverseTransformDirection(r.velocity);
         CalculateState();
