@@ -10,7 +10,7 @@ public partial class NPC_VehicleController
     protected override void FixedUpdate()
     {
         if (t == null || r == null) return;
-        while (ruleTicks.NextInStep(out double at)) RuleTick(LocalVelocity(), (float)at);
+        while (ruleTicks.NextInStep(out _)) RuleTick(LocalVelocity());
         if (t.position.Z > finishLine && !lineCrossed)
         {
             deployParachute();

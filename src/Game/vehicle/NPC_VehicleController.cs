@@ -149,7 +149,7 @@ public partial class NPC_VehicleController : Component
     protected override void Update()
     {
         var vl = LocalVelocity();
-        while (ruleTicks.NextInFrame(out _)) RuleTick(vl, Time.time);
+        while (ruleTicks.NextInFrame(out _)) RuleTick(vl);
         // The wheel pass only turns models, so a run that never draws leaves it out.
         if (!Runtime.Current.Render.NeverDrawn && LiveryVisible()) UpdateWheelGraphics();
         UpdateGear(vl);
@@ -157,11 +157,12 @@ public partial class NPC_VehicleController : Component
         if (RaceRunning && !m!.NPC_finishedRace) timer += Time.deltaTime;
     }
 
-    /// <summary>One 60 Hz tick of the driver's rules at game time <paramref name="now"/>.</summary>
-    void RuleTick(Vector3 vl, float now)
+    /// <summary>One 60 Hz tick of the driver's rules.</summary>
+    void RuleTick(Vector3 vl)
     {
-        UpdateReaction(now);
-        if (FlamesOn && flameFrames.Length > 0) flameFrame = flameFrames[Random.Next(0, Math.Min(14, flameFrames.Length))];
+        UpdateReaction();
+        // The flicker has its own stream: sharing the roll draws' would let looks change the run.
+        if (FlamesOn && flameFrames.Length > 0) flameFrame = flameFrames[GameRandom.Draw("cpu car flames").Next(0, Math.Min(14, flameFrames.Length))];
         if (!RaceRunning) return;
         DecaySeeds();
         if (throttle > 0)
@@ -172,7 +173,7 @@ public partial class NPC_VehicleController : Component
     }
 
     /// <summary>Counts from the green; past this race's reaction time the driver goes.</summary>
-    void UpdateReaction(float now)
+    void UpdateReaction()
     {
         if (RaceRunning && !driverHasReacted) reactionTimer += RuleTicks.Seconds;
         if (reactionTimer > reactionTime && !driverHasReacted)
@@ -180,7 +181,8 @@ public partial class NPC_VehicleController : Component
             sound?.takeOffaudio?.Play();
             if (m?.Opponent != null) m.Opponent.reaction = reactionTime;
             UIManager.Instance?.updateOpponentScoreboard(reactionTime);
-            if (m != null) m.ETbeginTimeOpponent = now;
+            // From the step that first pushes the car (this one, or the next after a frame), as the finish is taken in a step.
+            if (m != null) m.ETbeginTimeOpponent = Time.fixedTime;
             driverHasReacted = true;
         }
         throttle = RaceRunning && driverHasReacted && !m!.NPC_finishedRace ? 1 : 0;

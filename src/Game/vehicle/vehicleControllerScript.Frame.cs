@@ -103,7 +103,7 @@ public partial class vehicleControllerScript
     }
 
     /// <summary>A whole number from 0 to n − 1; always 0 when n is 1 or less.</summary>
-    int DrawBelow(int n) => n <= 1 ? 0 : Random.Next(0, n);
+    int DrawBelow(int n) => n <= 1 ? 0 : ResurgenceRandom.Next(0, n);
 
     /// <summary>Rear slicks narrow a little at the launch and grow tall at the top end.</summary>
     void GrowTyres()
