@@ -14,8 +14,6 @@ public static class GameLauncher
     {
         output ??= Console.Out;
         errors ??= Console.Error;
-        // A second run in one process (the tests) starts from nothing, as a fresh process does.
-        GameStatics.Reset();
         AutoPlayer? autoPlayer = null;
         var game = CreateGame(options, output, errors, (runtime, player) =>
         {
@@ -23,9 +21,6 @@ public static class GameLauncher
             moreDrivers?.Invoke(runtime);
         });
         string dataDir = options.ResolveDataDir();
-        bool echo = Log.EchoToConsole;
-        // The race lines own standard output; the log still goes to the log file.
-        if (options.Autoplay != null) Log.EchoToConsole = false;
         try
         {
             if (options.Headless)
@@ -45,10 +40,11 @@ public static class GameLauncher
             errors.WriteLine($"The game's content is damaged: {e.Message}");
             return 3;
         }
-        finally
+        catch (GameFailureException e)
         {
-            Log.EchoToConsole = echo;
-            LogFile.Detach();
+            // A headless run ends at the first exception the game did not handle.
+            errors.WriteLine($"The game failed: {e.InnerException}");
+            return 4;
         }
     }
 
@@ -58,11 +54,14 @@ public static class GameLauncher
     /// there is one. The benchmarks start the game so too.
     /// </summary>
     public static DragRacerGame CreateGame(LaunchOptions options, TextWriter output, TextWriter errors, Action<Runtime, AutoPlayer?>? afterDrivers = null) =>
-        new() { AfterConfigure = runtime =>
+        new() { Platform = ChoosePlatform(options), AfterConfigure = runtime =>
         {
             var player = AddDrivers(options, output, errors);
             afterDrivers?.Invoke(runtime, player);
         } };
+
+    /// <summary>The outside services of this run; each is off until its desktop form is in the game.</summary>
+    static GamePlatform ChoosePlatform(LaunchOptions options) => GamePlatform.Off();
 
     static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir)
     {
@@ -109,6 +108,8 @@ public static class GameLauncher
     public static void Prepare(Runtime runtime, LaunchOptions options, string dataDir)
     {
         runtime.Seed = options.Seed ?? System.Random.Shared.Next();
+        // The race lines own standard output; the log still goes to the log file.
+        if (options.Autoplay != null) runtime.Log.EchoToConsole = false;
         runtime.DataDirectory = dataDir;
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) { Log.Warning($"Cannot create the data folder {dataDir}: {e.Message}; progress will not be kept"); }

@@ -1,13 +1,20 @@
 using Engine;
 
-/// <summary>Opens the game's two stores and its log file in the data folder.</summary>
+/// <summary>Opens the game's log file and its two stores in the data folder.</summary>
 public static class GameStorage
 {
+    /// <summary>
+    /// The log file comes first, so whatever opening the stores finds (a damaged file set aside)
+    /// is in game.log.
+    /// </summary>
     public static void Open(Runtime runtime, string dataDir)
     {
-        runtime.DataDirectory = dataDir;
-        runtime.Preferences = new FilePreferences(dataDir);
-        runtime.SecurePreferences = new FileSecurePreferences(dataDir);
-        LogFile.Attach(Path.Combine(dataDir, "game.log"));
+        using (runtime.Enter())
+        {
+            runtime.DataDirectory = dataDir;
+            LogFile.Attach(runtime.Log, Path.Combine(dataDir, "game.log"));
+            runtime.Preferences = new FilePreferences(dataDir);
+            runtime.SecurePreferences = new FileSecurePreferences(dataDir);
+        }
     }
 }

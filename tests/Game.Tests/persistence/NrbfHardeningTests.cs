@@ -88,7 +88,8 @@ public class NrbfHardeningTests : SaveStoreTest
         var adaptor = StartExistingInstall();
         int loads = 0, unexpected = 0;
         GameSaver.OnLoad += _ => loads++;
-        Log.Sink = line => { if (line.Level == LogLevel.Error) unexpected++; };
+        var errors = new ErrorCounter();
+        host.Runtime.Log.AddSink(errors);
         try
         {
             var random = new Random(20240611);
@@ -122,12 +123,13 @@ public class NrbfHardeningTests : SaveStoreTest
             for (int i = 0; i < 20_000; i++) Try(Mutate(bases[i % bases.Count], random));
             for (int i = 0; i < 5_000; i++) Try(RandomBlob(random, bases[0]));
 
+            unexpected = errors.Count;
             Assert.Equal(0, unexpected);
             Assert.InRange(refused, tries / 2, tries - 1); // most mutations are refused, some still read
         }
         finally
         {
-            Log.Sink = null;
+            host.Runtime.Log.RemoveSink(errors);
         }
     }
 
@@ -165,4 +167,11 @@ public class NrbfHardeningTests : SaveStoreTest
         if (random.Next(2) == 0) valid.AsSpan(0, Math.Min(17, bytes.Length)).CopyTo(bytes);
         return bytes;
     }
+}
+
+sealed class ErrorCounter : ILogSink
+{
+    public int Count;
+    public void Write(LogLine line) { if (line.Level == LogLevel.Error) Interlocked.Increment(ref Count); }
+    public void Dispose() { }
 }
