@@ -188,17 +188,7 @@ public partial class NPC_VehicleController : Component
         throttle = RaceRunning && driverHasReacted && !m!.NPC_finishedRace ? 1 : 0;
     }
 
-    void DecaySeeds()
-    {
-        if (randomSeed.X > -1 && randomSeed.X < 1)
-        {
-            randomSeed = Vector3.Zero;
-            smokeCount = 0;
-            return;
-        }
-        randomSeed += (Vector3.Zero - randomSeed) * Math.Clamp(unpredictabilityDecay, 0, 1);
-        smokeCount = 42;
-    }
+    void DecaySeeds() => smokeCount = DragsterDynamics.DecaySeeds(ref randomSeed, unpredictabilityDecay) ? 42 : 0;
 
     Vector3 LocalVelocity() => r == null ? Vector3.Zero : transform.InverseTransformDirection(r.velocity);
 }

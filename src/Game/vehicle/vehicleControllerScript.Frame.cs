@@ -89,18 +89,7 @@ public partial class vehicleControllerScript
     }
 
     /// <summary>Each racing tick the seeds move a fraction toward 0, and all stop once x is within ±1.</summary>
-    void DecaySeeds()
-    {
-        if (randomSeed.X > -1 && randomSeed.X < 1)
-        {
-            randomSeed = Vector3.Zero;
-            smokeCount = 0;
-            return;
-        }
-        float c = Math.Clamp(unpredictabilityDecay, 0f, 1f);
-        randomSeed += (Vector3.Zero - randomSeed) * c;
-        smokeCount = 42;
-    }
+    void DecaySeeds() => smokeCount = DragsterDynamics.DecaySeeds(ref randomSeed, unpredictabilityDecay) ? 42 : 0;
 
     /// <summary>A whole number from 0 to n − 1; always 0 when n is 1 or less.</summary>
     int DrawBelow(int n) => n <= 1 ? 0 : ResurgenceRandom.Next(0, n);
