@@ -127,8 +127,8 @@ public sealed class RoutineScheduler
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error($"Routine of {r.Owner?.GetType().Name ?? "(none)"} failed: {e}");
                 r.IsDone = true;
+                Runtime.ReportUnhandled($"Routine of {r.Owner?.GetType().Name ?? "(none)"}", e);
                 return;
             }
             if (r.IsDone) return;
@@ -162,6 +162,11 @@ public sealed class RoutineScheduler
                 r.Kind = WaitKind.FixedStep; fixedStep.Add(r); return true;
             case WaitForEndOfFrame:
                 r.Kind = WaitKind.EndOfFrame; endOfFrame.Add(r); return true;
+            case Task task:
+                // Resumes on the main thread, in the first frame phase after the task ended (ran,
+                // faulted or was cancelled); the routine reads the outcome from the task.
+                if (task.IsCompleted) return false;
+                r.Kind = WaitKind.Condition; r.Condition = () => task.IsCompleted; r.ConditionNegated = false; frame.Add(r); return true;
             case Routine other:
                 if (other.IsDone) return false;
                 r.Kind = WaitKind.Routine; r.Awaited = other; frame.Add(r); return true;

@@ -8,7 +8,13 @@ using PellorinKit.SaveSystem;
 /// </summary>
 public partial class GameManager : Component
 {
-    public static GameManager? Instance;
+    sealed class Statics { public GameManager? Instance; public Action? OnItemPurchaseSuccessful; }
+    static Statics S => PerGame<Statics>.Value;
+
+    /// <summary>The running game's manager.</summary>
+    public static GameManager? Instance { get => S.Instance; set => S.Instance = value; }
+    /// <summary>The manager of a given game, whichever game is running (a test stepping two games).</summary>
+    public static GameManager? Of(Runtime runtime) => runtime.Services.Get<Statics>().Instance;
 
     public RaceType gameMode = RaceType.singleplayer;
     public GameMode gameState;
@@ -93,7 +99,7 @@ public partial class GameManager : Component
     public float burnoutgame_increaserate = 0.2f, burnoutgame_decreaserate = 0.035f;
     public GameObject? CPUchassis, CPUengine, CPUtire;
     /// <summary>One handler slot: the shop that is open puts its handler here; assigning replaces it.</summary>
-    public static Action? OnItemPurchaseSuccessful;
+    public static Action? OnItemPurchaseSuccessful { get => S.OnItemPurchaseSuccessful; set => S.OnItemPurchaseSuccessful = value; }
     public bool guidedTutorial;
     public SaveSystemEvents saveSystemEvents = new();
 }
