@@ -187,7 +187,7 @@ public sealed class RoutineScheduler
         {
             var step = r.Stack.Pop();
             try { (step as IDisposable)?.Dispose(); }
-            catch (Exception e) { Log.Error($"Routine of {r.Owner?.GetType().Name ?? "(none)"} failed as it ended: {e}"); }
+            catch (Exception e) { Runtime.ReportUnhandled($"Routine of {r.Owner?.GetType().Name ?? "(none)"}, as it ended,", e); }
         }
     }
 
