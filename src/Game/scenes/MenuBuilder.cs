@@ -34,6 +34,7 @@ public static partial class MenuBuilder
         ui.exitGameMenu = BuildExitMenu(popups);
         ui.comingSoonPopup = BuildNotice(popups, "Coming Soon Popup", "");
         ui.playGameServicesMenu = BuildNotice(popups, "Game Services Popup", "LEADERBOARDS AND ACHIEVEMENTS ARE COMING SOON");
+        ui.savedGamesPopup = BuildSavedGames(popups);
         ui.loadingMenu = BuildLoadingCover(popups);
     }
 
