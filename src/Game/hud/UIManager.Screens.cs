@@ -4,4 +4,6 @@ public partial class UIManager
     public ComingSoonPopup? comingSoonPopup;
     /// <summary>The cloud saved game, with a button that restores it.</summary>
     public SavedGamesPopup? savedGamesPopup;
+    /// <summary>Says once what the start found wrong with the saved files.</summary>
+    public ComingSoonPopup? saveNoticePopup;
 }

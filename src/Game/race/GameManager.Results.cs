@@ -164,7 +164,7 @@ public partial class GameManager
         var money = inventory[(int)itemCategory.track].items[trackId].prizemoney;
         int entry = won ? raced : LossPrizeEntry;
         int prize = (uint)entry < (uint)money.Length ? money[entry] : 0;
-        return raceHasDoubledPrize ? prize * 2 : prize;
+        return raceHasDoubledPrize ? SaturatingCredits(2L * prize) : prize;
     }
 
     void PayCredits(int amount)
