@@ -37,16 +37,18 @@ public sealed partial class RoomClient
         {
             case Op.Welcome: return HandleWelcome(ref r);
             case Op.Stats:
-                if (!r.TryInt(out var players) || !r.TryInt(out var rooms) || !r.AtEnd || players < 0 || rooms < 0) return "malformed stats";
+                if (!r.TryInt(out var players) || !r.TryInt(out var rooms) || players < 0 || rooms < 0 || !TryReadNodes(ref r, out var known) || !r.AtEnd)
+                    return "malformed stats";
                 PlayersOnline = players;
                 RoomsOnline = rooms;
+                LearnNodes(known);
                 return null;
             case Op.Pong:
                 if (!r.TryDouble(out var sent) || !r.TryDouble(out var serverTime) || !r.AtEnd) return "malformed pong";
                 _clock.Sample(sent, serverTime);
                 return null;
             case Op.Redirect:
-                if (!r.TryString(Limits.MaxRoomNameChars + 64, out var endpoint) || !r.TryString(Limits.MaxTicketChars, out var ticket) || !r.AtEnd || ticket.Length == 0)
+                if (!r.TryString(Limits.MaxEndpointChars, out var endpoint) || !r.TryString(Limits.MaxTicketChars, out var ticket) || !r.AtEnd || ticket.Length == 0)
                     return "malformed redirect";
                 if (State != ClientState.Joining) return "redirect while not joining";
                 return Hop(endpoint, ticket);
@@ -89,25 +91,37 @@ public sealed partial class RoomClient
 
     private string? HandleWelcome(ref PacketReader r)
     {
-        if (!r.TryString(Limits.MaxRoomNameChars, out _) || !r.TryDouble(out var serverTime) || !r.TryByte(out var count) || count > Limits.MaxNodes)
+        if (!r.TryString(Limits.MaxRoomNameChars, out _) || !r.TryDouble(out var serverTime) || !TryReadNodes(ref r, out var nodes))
             return "malformed welcome";
-        var nodes = new List<string>();
-        for (int i = 0; i < count; i++)
-        {
-            if (!r.TryString(Limits.MaxRoomNameChars + 64, out var node)) return "malformed welcome";
-            nodes.Add(node);
-        }
         if (!r.AtEnd || _welcomed) return "malformed welcome";
         _welcomed = true;
         _clock.Seed(serverTime);
         _nextPing = 0;
-        foreach (var n in nodes)
-            if (TryParseEndpoint(n, out _) && !_endpoints.Contains(n)) _endpoints.Add(n);
+        LearnNodes(nodes);
         if (_playerName.Length > 0) SendReliable(_out.Reset().Op(Op.SetName).String(_playerName));
         if (_ticket != null) return null; // arriving at our room's node: the join follows
         State = ClientState.ConnectedToMaster;
         Enqueue(() => ConnectedToMaster?.Invoke());
         return null;
+    }
+
+    private static bool TryReadNodes(ref PacketReader r, out List<string> nodes)
+    {
+        nodes = new List<string>();
+        if (!r.TryByte(out var count) || count > Limits.MaxNodes) return false;
+        for (int i = 0; i < count; i++)
+        {
+            if (!r.TryString(Limits.MaxEndpointChars, out var node)) return false;
+            nodes.Add(node);
+        }
+        return true;
+    }
+
+    /// <summary>Remembers the other nodes, to fall back on when ours goes away.</summary>
+    private void LearnNodes(List<string> nodes)
+    {
+        foreach (var n in nodes)
+            if (_endpoints.Count < Limits.MaxNodes && !_endpoints.Contains(n) && TryParseEndpoint(n, out _)) _endpoints.Add(n);
     }
 
     private string? Hop(string endpoint, string ticket)

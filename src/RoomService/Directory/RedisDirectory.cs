@@ -26,11 +26,12 @@ public sealed class RedisDirectory : IRoomDirectory
 
     /// <param name="hostPort">Redis as HOST:PORT.</param>
     /// <param name="heartbeatTtl">How long a node stays listed without a heartbeat (heartbeats come every second).</param>
-    public RedisDirectory(string hostPort, TimeSpan? heartbeatTtl = null, Action<string>? log = null)
+    /// <param name="ticketTtl">How long a slot handed out by a random join waits for its player.</param>
+    public RedisDirectory(string hostPort, TimeSpan? heartbeatTtl = null, Action<string>? log = null, TimeSpan? ticketTtl = null)
     {
         _configuration = hostPort + ",abortConnect=false,connectTimeout=3000";
         _heartbeatTtl = heartbeatTtl ?? TimeSpan.FromSeconds(3);
-        _ticketTtl = TimeSpan.FromSeconds(10);
+        _ticketTtl = ticketTtl ?? TimeSpan.FromSeconds(10);
         _log = log ?? (_ => { });
     }
 

@@ -50,6 +50,9 @@ public sealed partial class RoomNode : IAsyncDisposable
     public int Port => _net.LocalPort;
     public string Endpoint => $"{_options.PublicHost ?? _options.BindAddress}:{Port}";
 
+    /// <summary>Endpoints of the live nodes as of the last heartbeat, this one included.</summary>
+    public IReadOnlyList<string> KnownNodes => _directory.NodeEndpoints;
+
     public int RoomCount { get { lock (_gate) return _rooms.Count; } }
     public int PlayerCount { get { lock (_gate) return _sessions.Count; } }
     /// <summary>Messages received since start.</summary>
@@ -111,13 +114,16 @@ public sealed partial class RoomNode : IAsyncDisposable
             foreach (var room in _rooms.Values) MarkDirty(room);
         }
         _directory.ReportPlayers(byVersion);
+        var nodes = _directory.NodeEndpoints.Take(Limits.MaxNodes).ToList();
         lock (_gate)
         {
             foreach (var s in sessions)
             {
                 if (s.Gone) continue;
                 int rooms = _rooms.Values.Count(r => r.GameVersion == s.GameVersion);
-                Send(s, _out.Reset().Op(Op.Stats).Int(_directory.PlayersOnline(s.GameVersion)).Int(rooms));
+                _out.Reset().Op(Op.Stats).Int(_directory.PlayersOnline(s.GameVersion)).Int(rooms).Byte((byte)nodes.Count);
+                foreach (var n in nodes) _out.String(n);
+                Send(s, _out);
             }
         }
     }

@@ -20,6 +20,7 @@ public static class Limits
     public const int MaxPathChars = 128;
     public const int MaxStateFloats = 32;
     public const int MaxNodes = 64;
+    public const int MaxEndpointChars = 128;
     public const int MaxPlayersPerRoom = 2;
 
     /// <summary>Scene objects use view ids below this; an instantiated object's id is owner × this + n.</summary>
