@@ -47,8 +47,13 @@ public sealed partial class RoomClient : IDisposable
         _listener.PeerConnectedEvent += _ => { };
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;
-        _net.Start();
+        _manual = options.NoThreads;
+        if (_manual) _net.StartInManualMode(0);
+        else _net.Start();
     }
+
+    private readonly bool _manual;
+    private double _lastManualUpdate;
 
     public ClientState State { get; private set; } = ClientState.Disconnected;
     public bool IsConnected => State >= ClientState.ConnectedToMaster;
@@ -236,6 +241,12 @@ public sealed partial class RoomClient : IDisposable
     /// <summary>Receives, raises the events that are due, sends due stream states and clock pings.</summary>
     public void Poll()
     {
+        if (_manual)
+        {
+            double now = _clock.Local;
+            _net.ManualUpdate((float)((now - _lastManualUpdate) * 1000));
+            _lastManualUpdate = now;
+        }
         _net.PollEvents();
         while (!DispatchPaused && _inbox.Count > 0) _inbox.Dequeue()();
         double local = _clock.Local;

@@ -42,4 +42,6 @@ public sealed class RoomClientOptions
     public Action<string>? Log { get; init; }
     /// <summary>Silence after which the server counts as gone.</summary>
     public int DisconnectTimeoutMs { get; init; } = 5000;
+    /// <summary>Receive and send only inside <see cref="RoomClient.Poll"/>, with no threads of its own: for many clients in one process.</summary>
+    public bool NoThreads { get; init; }
 }

@@ -40,6 +40,7 @@ public sealed partial class RoomNode : IAsyncDisposable
             ChannelsCount = 2,
             DisconnectTimeout = options.DisconnectTimeoutMs,
             IPv6Enabled = false,
+            UpdateTime = 5,
         };
         _listener.ConnectionRequestEvent += OnConnectionRequest;
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
@@ -193,6 +194,8 @@ public sealed partial class RoomNode : IAsyncDisposable
             var error = Handle(s, data);
             if (error != null) Drop(s, error);
         }
+        // Queued sends go out on the network thread's next update: wake it now rather than within its period.
+        _net.TriggerUpdate();
     }
 
     private void Drop(Session s, string reason)
