@@ -1,3 +1,5 @@
+using Engine;
+
 namespace PellorinKit;
 
 /// <summary>
@@ -8,7 +10,8 @@ namespace PellorinKit;
 public static class GameServices
 {
     /// <summary>True when the last sign-in attempt succeeded.</summary>
-    public static bool initialized { get; internal set; }
+    public static bool initialized { get => PerGame<SignIn>.Value.done; internal set => PerGame<SignIn>.Value.done = value; }
+    sealed class SignIn { public bool done; }
 
     /// <summary>True when the game-services layer is initialised and the local player is signed in.</summary>
     public static bool IsAuthenticated() => initialized;
