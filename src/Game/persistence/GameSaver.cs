@@ -66,10 +66,16 @@ public static class GameSaver
     {
         savingCache = new ByteDataCache();
         loadingCache = new ByteDataCache();
-        isNewInstall = Preferences.GetInt(FirstRunKey, 0) == 0;
-        Preferences.SetInt(FirstRunKey, 1);
+        isNewInstall = !GetInstallFlag(FirstRunKey);
+        SetInstallFlag(FirstRunKey);
         S.OnLoad?.Invoke(DATASOURCE.LOCAL);
-        if (isNewInstall) S.OnSetupNewInstall?.Invoke();
+        if (isNewInstall)
+        {
+            S.OnSetupNewInstall?.Invoke();
+            // The set-up is saved with the flag that marks it done, in one write, so a game killed
+            // at any later moment never sets the installation up again.
+            HardSave();
+        }
         cloudSaveAdaptor = CreateCloudAdaptor();
         cloudSaveAdaptor?.Init();
         // A new install waits for a restore attempt, a cloud load or a finished race.
@@ -104,6 +110,20 @@ public static class GameSaver
         SoftSave();
         Preferences.Save();
         S.OnLoadFromCloudCompleted?.Invoke();
+    }
+
+    /// <summary>
+    /// A bookkeeping flag ("first run", the format markers): set when either store holds it. The
+    /// plain preferences hold it where older versions look; the progress file holds it too, so a
+    /// lost settings file never makes a returning player new. Never part of the cloud save.
+    /// </summary>
+    internal static bool GetInstallFlag(string key) =>
+        Preferences.GetInt(key, 0) != 0 || SecurePreferences.GetInt(key, 0) != 0;
+
+    internal static void SetInstallFlag(string key)
+    {
+        Preferences.SetInt(key, 1);
+        SecurePreferences.SetInt(key, 1);
     }
 
     public static void ShowNativePopup()

@@ -11,6 +11,7 @@ public sealed class GameTestHost : IDisposable
     public GameHost Host { get; } = new();
     public string DataDir { get; }
     readonly bool ownsDataDir;
+    readonly DataFolder folder;
     public Runtime Runtime => Host.Runtime;
     /// <summary>The game; its content can be changed after construction, before the scene "main" loads.</summary>
     public DragRacerGame Game { get; }
@@ -23,7 +24,7 @@ public sealed class GameTestHost : IDisposable
         Runtime.Log.EchoToConsole = false;
         Game = new DragRacerGame { Platform = platform ?? GamePlatform.Off() };
         Runtime.Seed = seed;
-        GameStorage.Open(Runtime, DataDir);
+        folder = GameStorage.Open(Runtime, DataDir);
         beforeStart?.Invoke(Runtime);
         Host.Start(Game);
     }
@@ -47,6 +48,7 @@ public sealed class GameTestHost : IDisposable
     {
         Runtime.Preferences.Save();
         Host.Dispose();
+        folder.Dispose();
         if (ownsDataDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

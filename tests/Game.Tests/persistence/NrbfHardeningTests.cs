@@ -133,6 +133,34 @@ public class NrbfHardeningTests : SaveStoreTest
         }
     }
 
+    public static TheoryData<string, int> BlowUps => new()
+    {
+        { nameof(BlowUpBlobs.ClaimingArrays), 64 * 1024 },
+        { nameof(BlowUpBlobs.ClaimingArrays), 1024 * 1024 },
+        { nameof(BlowUpBlobs.CollidingIds), 64 * 1024 },
+        { nameof(BlowUpBlobs.CollidingIds), 1024 * 1024 },
+    };
+
+    /// <summary>
+    /// The two shapes that made a reader allocate with the square of the blob's size and spin on
+    /// one hash bucket: refused, allocating a small multiple of the blob (how fast: the benchmark).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BlowUps))]
+    public void A_blob_shaped_to_blow_up_the_reader_is_refused_within_a_small_multiple_of_its_size(string shape, int size)
+    {
+        byte[] blob = shape == nameof(BlowUpBlobs.ClaimingArrays) ? BlowUpBlobs.ClaimingArrays(size) : BlowUpBlobs.CollidingIds(size);
+        Assert.InRange(blob.Length, size * 9 / 10, size);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool read = NrbfDictionaryReader.TryRead(blob, out _, out string problem);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(read);
+        Assert.Contains("root object is missing", problem);
+        Assert.True(allocated <= 16L * blob.Length, $"{allocated:N0} bytes allocated for a blob of {blob.Length:N0}");
+    }
+
     static readonly byte[] InterestingBytes = [0x00, 0x01, 0x06, 0x09, 0x0A, 0x0B, 0x0C, 0x0D, 0x0E, 0x7F, 0x80, 0xFF];
 
     static byte[] Mutate(byte[] blob, Random random)
