@@ -74,7 +74,6 @@ public static class GameLauncher
             afterDrivers?.Invoke(runtime, player);
         } };
 
-    /// <summary>The outside services of this run; each is off until its desktop form is in the game.</summary>
     /// <summary>
     /// The desktop services the data folder's services.json picks, with the command line's remote
     /// configuration and link; a scripted run measures races, so no ads break into it.

@@ -23,8 +23,19 @@ public static class AnalyticsManager
 
     static State S => PerGame<State>.Value;
 
-    /// <summary>The player lets usage events be collected (an option, saved; read at the next start).</summary>
-    public static bool enableUsageSharing { get => S.enableUsageSharing; set => S.enableUsageSharing = value; }
+    /// <summary>
+    /// The player lets usage events be collected (an option, saved). Switching it takes effect at
+    /// once, so nothing more is collected from the moment the player says no.
+    /// </summary>
+    public static bool enableUsageSharing
+    {
+        get => S.enableUsageSharing;
+        set
+        {
+            S.enableUsageSharing = value;
+            SetUsageSharingEnabled(value);
+        }
+    }
     internal static bool isReady { get => S.isReady; set => S.isReady = value; }
     public static bool offlineStatusChecked { get => S.offlineStatusChecked; set => S.offlineStatusChecked = value; }
     public static DateTime timeInstallWasFirstRun { get => S.timeInstallWasFirstRun; set => S.timeInstallWasFirstRun = value; }

@@ -100,9 +100,16 @@ public static class GameServices
 
     static IGameServicesProvider Platform => GamePlatform.Current.GameServices;
 
-    public static void Init() => Platform.SignInSilently(OnAuthenticated);
+    public static void Init() => Platform.SignInSilently(OnMainThread());
 
-    public static void ManuallyAuthenticate() => Platform.SignInInteractively(OnAuthenticated);
+    public static void ManuallyAuthenticate() => Platform.SignInInteractively(OnMainThread());
+
+    /// <summary>A sign-in's answer, taken on the main thread at the next frame whichever thread gives it.</summary>
+    static Action<bool> OnMainThread()
+    {
+        var rt = Runtime.Current;
+        return ok => rt.Post(() => OnAuthenticated(ok));
+    }
 
     public static void OnAuthenticated(bool success)
     {

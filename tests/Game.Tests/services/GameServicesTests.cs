@@ -9,6 +9,7 @@ public class GameServicesTests
     {
         var g = new ServicesGame(dataDir: dir);
         GameServices.ManuallyAuthenticate();
+        g.Host.RunFrame(); // the answer is taken at the next frame
         Assert.True(GameServices.IsAuthenticated());
         return g;
     }
@@ -33,6 +34,7 @@ public class GameServicesTests
         Assert.False(GameServices.IsAuthenticated());
         g.Gm.player.playername = "OLD NAME";
         GameServices.ManuallyAuthenticate();
+        g.Host.RunFrame();
         string name = LocalGameServices.ProfileName(Environment.UserName);
         Assert.Equal(name, g.Gm.player.playername);
         Assert.Equal(name, GameServices.LocalPlayerName());
@@ -92,6 +94,7 @@ public class GameServicesTests
         GameServicesManager.Report();
         Assert.Empty(Board(g, 2));
         GameServices.ManuallyAuthenticate();
+        g.Host.RunFrame();
         GameServicesManager.Report();
         Assert.Empty(Board(g, 0)); // best ET 0: no race finished yet
         Assert.Empty(Board(g, 1));

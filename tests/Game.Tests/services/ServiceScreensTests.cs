@@ -50,6 +50,7 @@ public class ServiceScreensTests
         using var g = new ServicesGame();
         g.UI.playGameServicesMenu!.Open();
         Popup(g).OnAchievementBtn();
+        g.Host.RunFrame();
         Assert.True(GameServices.IsAuthenticated());
         var screen = g.UI.gameServicesScreen!;
         Assert.True(screen.isOpen);
@@ -61,6 +62,7 @@ public class ServiceScreensTests
     {
         using var g = new ServicesGame();
         GameServices.ManuallyAuthenticate();
+        g.Host.RunFrame();
         g.Gm.player.bestET = 5.987f;
         g.Gm.player.upgradeStages = [9, 0, 0];
         GameServicesManager.Report();

@@ -6,22 +6,6 @@ using Varnholt.AdMonetisation;
 
 namespace Game.Tests;
 
-/// <summary>Analytics that start at once and keep what they were told, for tests to read.</summary>
-public sealed class RecordingAnalytics : IAnalyticsService
-{
-    public string? Failure;
-    public bool Collecting;
-    public readonly List<(string Name, IReadOnlyDictionary<string, string>? Parameters)> Events = new();
-
-    public Task<string?> CheckPrerequisitesAsync() => Task.FromResult(Failure);
-    public void SetCollectionEnabled(bool enabled) => Collecting = enabled;
-    public void LogEvent(string name, IReadOnlyDictionary<string, string>? parameters = null)
-    {
-        if (Collecting) Events.Add((name, parameters));
-    }
-    public int Count(string name) => Events.Count(e => e.Name == name);
-}
-
 /// <summary>A wall clock that only moves when a test moves it.</summary>
 public sealed class TestClock
 {
@@ -55,7 +39,7 @@ public sealed class ServicesGame : IDisposable
         Services = new GamePlatform
         {
             Ads = new HouseAdNetwork { LoadSeconds = 0.1f, InterstitialSeconds = 2f, RewardedSeconds = 3f },
-            Analytics = new RecordingAnalytics(),
+            Analytics = new RecordingAnalytics(readyAtOnce: true),
             GameServices = DesktopServices.Local(dataDir, () => Clock.UtcNow),
             Review = new DialogReviewPrompt(null, _ => { }),
             Sharing = new PicturesFolderShare(Path.Combine(dataDir, "pictures")),
