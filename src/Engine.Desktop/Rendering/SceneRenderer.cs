@@ -207,13 +207,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float horizon = height * 0.5f * (1f + MathF.Tan(pitchUp) / MathF.Tan(halfFov));
         int h = (int)Math.Clamp(horizon, 0, height);
         // Below the horizon the clear does it: cheaper than shading a rectangle there.
-        Raylib.ClearBackground(ToRaylib(env.fog));
-        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, ToRaylib(env.skyTop), ToRaylib(env.skyHorizon));
+        Raylib.ClearBackground(ColorBytes.ToRaylib(env.fog));
+        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, ColorBytes.ToRaylib(env.skyTop), ColorBytes.ToRaylib(env.skyHorizon));
         Rlgl.DrawRenderBatchActive();
     }
-
-    public static RColor ToRaylib(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
-    static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     public void Dispose()
     {

@@ -47,7 +47,7 @@ public static partial class MenuBuilder
         garage.paintMenu = BuildPaintPanel(content, garage);
         garage.helmetMenu = BuildHelmetsPanel(content, garage, ui, game);
         BuildModeButtons(area, garage);
-        Text(area, "Keys", "ARROWS BROWSE   SPACE BUYS   1-5 SHOPS   ESC BACK", 24, new Vector2(0, 0), new Vector2(60, 30), new Vector2(1100, 36), UIStyle.Muted, align: TextAnchor.MiddleLeft);
+        UIStyle.OverScene(Text(area, "Keys", "ARROWS BROWSE   SPACE BUYS   1-5 SHOPS   ESC BACK", 24, new Vector2(0, 0), new Vector2(60, 30), new Vector2(1100, 36), UIStyle.Muted, align: TextAnchor.MiddleLeft));
         return Hidden(garage);
     }
 
