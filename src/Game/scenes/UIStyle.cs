@@ -13,6 +13,8 @@ public static class UIStyle
     public static readonly Color Text = new(0.96f, 0.96f, 0.97f);
     public static readonly Color Muted = new(0.62f, 0.65f, 0.7f);
     public static readonly Color Dark = new(0.08f, 0.08f, 0.09f);
+    /// <summary>The garage's buy button, dark enough for a red price.</summary>
+    public static readonly Color BuyButton = new(0.05f, 0.05f, 0.06f);
     /// <summary>Behind the header's foul banner, whose text is pure red.</summary>
     public static readonly Color FoulBanner = new(0.02f, 0.02f, 0.025f);
 
