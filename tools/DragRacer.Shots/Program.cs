@@ -7,6 +7,9 @@ using Engine.Desktop;
 // Photographs the game in a window for the README and for a look by eye.
 // usage: DragRacer.Shots OUT_DIR SIZE SET   (SIZE: 1280x720; SET: menus | race TRACK CAMMODE)
 // Run under xvfb-run with a screen at least SIZE: tools/shots.sh does the whole series.
+// DragRacer.Shots sheet OUT.png COLUMNS WIDTH FILE...: a contact sheet of screenshots.
+if (args.Length > 4 && args[0] == "sheet")
+    return ContactSheet.Make(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture), args[4..]);
 if (args.Length < 3)
 {
     Console.Error.WriteLine("usage: DragRacer.Shots OUT_DIR WIDTHxHEIGHT menus|race TRACK CAMMODE");

@@ -48,7 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     const string DepthFragment = "#version 330\nout vec4 finalColor;\nvoid main() { finalColor = vec4(1.0); }\n";
 
     /// <summary>Below this the sun is too weak (the night track's moon) for its shadows to show.</summary>
-    const float FaintSun = 0.08f;
+    internal const float FaintSun = 0.08f;
 
     public void Draw(RenderWorld world, int width, int height)
     {
@@ -147,7 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The most a row-vector matrix stretches any direction along one of its axes.</summary>
-    static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+    internal static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 

@@ -56,4 +56,31 @@ public class CameraClearanceTests
             Assert.True(part == null, $"at {camera.position} the menu camera is inside the car's {part}");
         }
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_side_view_films_the_car_from_inside_the_walls_in_either_lane(int lane)
+    {
+        using var game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer).StartToMenu();
+        var gm = game.Manager;
+        gm.player.laneId = lane;
+        gm.respawnTrack(0);
+        // The display car of the start-up goes; the new one stands in the lane asked for.
+        gm.despawnPlayerVehicle();
+        game.Host.RunFrame();
+        gm.spawnDummyVehicle();
+        gm.camMode = 5;
+        gm.cam!.activateDrivingCamera();
+        game.Host.RunFor(3);
+        var cam = gm.cam.drivingCams[5]!.transform.position;
+        float centreX = CameraMarkers.Find(CameraMarkers.TrackCentreNull)!.position.X;
+        float carX = gm.player.go!.transform.position.X;
+        var marker = CameraMarkers.Find(CameraMarkers.SideViewPos)!;
+        Assert.True(Math.Abs(cam.X - centreX) < 5, $"camera {cam}, marker {marker.position} local {marker.localPosition}, car {gm.player.go.transform.position}, centre {centreX}");
+        Assert.InRange(cam.X - centreX, -DragRacer.Models.TrackLayout.WallX + 1, DragRacer.Models.TrackLayout.WallX - 1);
+        // It stands on the inside of its car, toward the centre line.
+        Assert.True(Math.Abs(cam.X - centreX) < Math.Abs(carX - centreX), $"camera x {cam.X}, car x {carX}, centre {centreX}");
+        Assert.True(cam.Y > DragRacer.Models.TrackLayout.WallHeight + 1, "it looks down over the other car");
+    }
 }
