@@ -22,6 +22,20 @@ public sealed class BlobBenchmark : Benchmark
         Measure(adaptor, game, "blob_encode_us", "blob_decode_us");
         Measure(adaptor, Generated(10_000), "blob_encode_10k_us", "blob_decode_10k_us");
         Report("blob_game_keys", game.Count, "keys");
+        // Blobs shaped to blow a reader up: refused, and how fast (the goal is well under 50 ms).
+        MeasureRefusal(adaptor, Game.Tests.persistence.BlowUpBlobs.ClaimingArrays(1 << 20), "blob_refuse_claiming_arrays_1mb");
+        MeasureRefusal(adaptor, Game.Tests.persistence.BlowUpBlobs.CollidingIds(1 << 20), "blob_refuse_colliding_ids_1mb");
+    }
+
+    static void MeasureRefusal(BenchAdaptor adaptor, byte[] blob, string name)
+    {
+        var before = GameSaver.loadingCache.GetData();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        adaptor.Load(blob);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        if (!ReferenceEquals(before, GameSaver.loadingCache.GetData())) throw new InvalidOperationException($"{name}: the blob was not refused");
+        Report(name + "_ms", MicrosecondsPerCall(5, () => adaptor.Load(blob)) / 1000, "ms");
+        Report(name + "_alloc_ratio", bytes / (double)blob.Length, "x");
     }
 
     static void Measure(BenchAdaptor adaptor, List<KeyValuePair<string, string>> keys, string encodeName, string decodeName)

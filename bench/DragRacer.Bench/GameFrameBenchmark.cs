@@ -129,16 +129,13 @@ public abstract class GameFrameBenchmark : Benchmark
         runtime.Preferences.SetInt(PellorinKit.SaveSystem.SaveSystemEvents.FIRST_RUN_V110_KEY, 1);
     }
 
-    /// <summary>Runs a game on its own temporary data folder, with the game's process-wide state reset around it.</summary>
+    /// <summary>Runs a game on its own temporary data folder, each game owning its own state.</summary>
     T WithFreshGame<T>(Func<LaunchOptions, string, T> run)
     {
         string dataDir = Directory.CreateTempSubdirectory("dragracer-bench-").FullName;
-        GameStatics.Reset();
         try { return run(Options(new LaunchOptions { DataDir = dataDir, Seed = Seed }), dataDir); }
         finally
         {
-            LogFile.Detach();
-            GameStatics.Reset();
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
     }

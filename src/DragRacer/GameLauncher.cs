@@ -14,8 +14,6 @@ public static class GameLauncher
     {
         output ??= Console.Out;
         errors ??= Console.Error;
-        // A second run in one process (the tests) starts from nothing, as a fresh process does.
-        GameStatics.Reset();
         AutoPlayer? autoPlayer = null;
         var game = CreateGame(options, output, errors, (runtime, player) =>
         {
@@ -23,34 +21,46 @@ public static class GameLauncher
             moreDrivers?.Invoke(runtime);
         });
         string dataDir = options.ResolveDataDir();
-        bool echo = Log.EchoToConsole;
-        // The race lines own standard output; the log still goes to the log file.
-        if (options.Autoplay != null) Log.EchoToConsole = false;
+        DataFolder? folder = null;
         try
         {
             if (options.Headless)
             {
                 using var host = new GameHost();
                 host.Runtime.Render.NeverDrawn = true;
-                Prepare(host.Runtime, options, dataDir);
+                folder = Prepare(host.Runtime, options, dataDir);
                 host.Start(game);
                 host.RunFrames(options.Frames ?? int.MaxValue);
                 host.Runtime.Preferences.Save();
             }
-            else RunInWindow(game, options, dataDir);
+            else RunInWindow(game, options, dataDir, claimed => folder = claimed);
             return AutoPlayExitCode(autoPlayer, errors);
+        }
+        catch (DataFolderException e)
+        {
+            // In every mode: an autoplay run that cannot keep its progress must not pass as a good run.
+            errors.WriteLine(e.Message);
+            return DataFolderExitCode;
         }
         catch (ContentException e)
         {
             errors.WriteLine($"The game's content is damaged: {e.Message}");
             return 3;
         }
+        catch (GameFailureException e)
+        {
+            // A headless run ends at the first exception the game did not handle.
+            errors.WriteLine($"The game failed: {e.InnerException}");
+            return 4;
+        }
         finally
         {
-            Log.EchoToConsole = echo;
-            LogFile.Detach();
+            folder?.Dispose();
         }
     }
+
+    /// <summary>Exit code of a start whose data folder cannot be used (or is in use by another game).</summary>
+    public const int DataFolderExitCode = 5;
 
     /// <summary>
     /// The game with the drivers the options ask for (a race or an autoplay run from the command
@@ -58,19 +68,22 @@ public static class GameLauncher
     /// there is one. The benchmarks start the game so too.
     /// </summary>
     public static DragRacerGame CreateGame(LaunchOptions options, TextWriter output, TextWriter errors, Action<Runtime, AutoPlayer?>? afterDrivers = null) =>
-        new() { AfterConfigure = runtime =>
+        new() { Platform = ChoosePlatform(options), AfterConfigure = runtime =>
         {
             var player = AddDrivers(options, output, errors);
             afterDrivers?.Invoke(runtime, player);
         } };
 
-    static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir)
+    /// <summary>The outside services of this run; each is off until its desktop form is in the game.</summary>
+    static GamePlatform ChoosePlatform(LaunchOptions options) => GamePlatform.Off();
+
+    static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir, Action<DataFolder> claimed)
     {
         using var desktop = new Engine.Desktop.DesktopHost(new Engine.Desktop.DesktopOptions
         {
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            Prepare = runtime => Prepare(runtime, options, dataDir),
+            Prepare = runtime => claimed(Prepare(runtime, options, dataDir)),
         });
         desktop.Run(game);
         desktop.Runtime.Preferences.Save();
@@ -105,13 +118,16 @@ public static class GameLauncher
         return player;
     }
 
-    /// <summary>Points the world at its data folder and seed before the game configures it.</summary>
-    public static void Prepare(Runtime runtime, LaunchOptions options, string dataDir)
+    /// <summary>
+    /// Points the world at its data folder and seed before the game configures it; the folder stays
+    /// claimed until the returned object is disposed. Throws <see cref="DataFolderException"/> when
+    /// the folder cannot be used.
+    /// </summary>
+    public static DataFolder Prepare(Runtime runtime, LaunchOptions options, string dataDir)
     {
         runtime.Seed = options.Seed ?? System.Random.Shared.Next();
-        runtime.DataDirectory = dataDir;
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) { Log.Warning($"Cannot create the data folder {dataDir}: {e.Message}; progress will not be kept"); }
-        GameStorage.Open(runtime, dataDir);
+        // The race lines own standard output; the log still goes to the log file.
+        if (options.Autoplay != null) runtime.Log.EchoToConsole = false;
+        return GameStorage.Open(runtime, dataDir);
     }
 }

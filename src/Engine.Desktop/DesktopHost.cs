@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 /// Runs a game's real main loop in a resizable window: each frame reads the mouse, keys and
 /// window size into the input, advances the world by the real time the last frame took, draws
 /// it and presents it. Closing the window quits the game; losing focus or being minimised is
-/// passed on to the game's components. <c>new DesktopHost(options).Run(game)</c>.
+/// passed on to the game's components. An exception the game does not handle is logged (to the
+/// game's log file too) and the window carries on. <c>new DesktopHost(options).Run(game)</c>.
 /// </summary>
 public sealed class DesktopHost : GameHost
 {
@@ -23,6 +24,8 @@ public sealed class DesktopHost : GameHost
     public void Run(IGame game)
     {
         OpenWindow();
+        // A player's window logs what the game did not handle and carries on.
+        Runtime.FailOnUnhandled = false;
         try
         {
             Runtime.Audio.Device = options.Audio ? RaylibAudioDevice.Open() : new SilentAudioDevice();
@@ -88,7 +91,8 @@ public sealed class DesktopHost : GameHost
             else Runtime.Input.ScreenSize = InputMapper.WindowSize();
 
             Raylib.BeginDrawing();
-            Runtime.Tick(dt);
+            try { Runtime.Tick(dt); }
+            catch (Exception e) { Runtime.Unhandled("The frame", e); }
             FramesRun++;
             bool done = last > 0 && FramesRun >= last;
             // A game that quits before the screenshot's frame (its work done) leaves its last frame instead.

@@ -17,8 +17,12 @@ public sealed class DragRacerGame : IGame
     /// <summary>Runs once the game is configured, before its first scene: the executable's drivers hook in here.</summary>
     public Action<Runtime>? AfterConfigure { get; init; }
 
+    /// <summary>The outside services this game talks to; all off unless the starter chooses some.</summary>
+    public GamePlatform Platform { get; init; } = GamePlatform.Off();
+
     public void Configure(Runtime runtime)
     {
+        Platform.Install(runtime);
         var content = GameContent.Load(ContentDirectory);
         Content = content;
         SoundSynth.RegisterAll(runtime.Audio);

@@ -132,4 +132,64 @@ public class AutoPlayTests
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("stopped after 0 of 5 races", run.Errors);
     }
+
+    /// <summary>A damaged file found while the stores open is set aside, and game.log says so even under autoplay.</summary>
+    [Fact]
+    public void A_file_set_aside_at_start_is_written_in_the_log_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("dragracer-damaged-").FullName;
+        File.WriteAllText(Path.Combine(dir, "preferences.json"), "{ not json");
+        var run = AutoPlay(1, seed: 2, dataDir: dir);
+        Assert.Equal(0, run.ExitCode);
+        string log = File.ReadAllText(Path.Combine(dir, "game.log"));
+        Assert.Contains("preferences.json is damaged", log);
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>
+    /// Two whole games in one process, stepped frame about frame on one thread, each on its own data
+    /// folder: each races its CPU opponent through the panels to the results and prints exactly
+    /// what the same seed prints alone, so neither game's random draws, saves or menus leak into the other.
+    /// </summary>
+    [Fact]
+    public void Two_games_stepped_in_turn_each_print_what_a_single_game_with_their_seed_prints()
+    {
+        int[] seeds = [5, 8];
+        const int Races = 4;
+        var hosts = new GameHost[2];
+        var outputs = new StringWriter[2];
+        var players = new AutoPlayer?[2];
+        var dirs = new string[2];
+        try
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                int me = i;
+                dirs[i] = Directory.CreateTempSubdirectory("dragracer-two-games-").FullName;
+                var options = new LaunchOptions { Headless = true, Autoplay = Races, Seed = seeds[i], DataDir = dirs[i] };
+                outputs[i] = new StringWriter();
+                hosts[i] = new GameHost();
+                hosts[i].Runtime.Render.NeverDrawn = true;
+                GameLauncher.Prepare(hosts[i].Runtime, options, dirs[i]);
+                hosts[i].Start(GameLauncher.CreateGame(options, outputs[i], outputs[i], (_, p) => players[me] = p));
+            }
+            for (int frame = 0; frame < 200_000 && !players.All(p => p!.Finished || p.Failure != null); frame++)
+                foreach (var h in hosts) h.RunFrame();
+
+            for (int i = 0; i < 2; i++)
+            {
+                Assert.True(players[i]!.Finished, $"game {i}: {players[i]!.Failure ?? "did not finish"}");
+                var alone = AutoPlay(Races, seeds[i]);
+                Assert.Equal(0, alone.ExitCode);
+                Assert.Equal(alone.Lines, outputs[i].ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+                Assert.True(File.Exists(Path.Combine(dirs[i], "game.log")));
+            }
+            Assert.NotEqual(outputs[0].ToString(), outputs[1].ToString());
+        }
+        finally
+        {
+            foreach (var h in hosts) h?.Dispose();
+            foreach (var d in dirs) if (d != null) try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
 }

@@ -6,17 +6,25 @@ namespace DragRacer.Tests;
 public class WindowScreenshotTests
 {
     /// <summary>Runs the game in a 1280×720 window with these arguments; fails the test if it does not quit within three minutes.</summary>
-    static async Task<(int ExitCode, string Output)> RunInWindow(params string[] args)
+    static Task<(int ExitCode, string Output)> RunInWindow(params string[] args) =>
+        RunProgramInWindow(typeof(LaunchOptions).Assembly.Location, args);
+
+    /// <summary>Runs the program <paramref name="dll"/> (the game or a variant of it) so.</summary>
+    internal static Task<(int ExitCode, string Output)> RunProgramInWindow(string dll, params string[] args)
     {
         Assert.True(File.Exists("/usr/bin/xvfb-run"), "xvfb-run is missing: apt-get install xvfb (.ci/run does)");
-        string dll = typeof(LaunchOptions).Assembly.Location;
-        var psi = new ProcessStartInfo("xvfb-run")
+        return RunProcess("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, .. args]);
+    }
+
+    /// <summary>Runs a program to its end and returns its exit code with standard output, then error; fails the test after three minutes.</summary>
+    internal static async Task<(int ExitCode, string Output)> RunProcess(string program, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll }.Concat(args))
-            psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -27,7 +35,7 @@ public class WindowScreenshotTests
     }
 
     /// <summary>Distinct colours on an 8-pixel grid: a drawn scene has many, a blank or cleared window one or two.</summary>
-    static int SampledColours(string png)
+    internal static int SampledColours(string png)
     {
         var img = PngImage.Read(png);
         Assert.Equal(1280, img.Width);

@@ -17,7 +17,14 @@ public sealed partial class AutoPlayer
         {
             var choice = ui.steeringChoicePopup;
             var panelButton = ui.racingStatsMenu?.tapToContinueBtn;
-            if (choice != null && choice.isOpen && Button(choice, "Tap") is { } tapSteering && PlayerHands.CanTap(tapSteering))
+            var notice = ui.saveNoticePopup;
+            if (notice != null && notice.isOpen && Button(notice, "OK Button") is { } ok && PlayerHands.CanTap(ok))
+            {
+                doing = "reading what happened to the saves";
+                yield return Think(0.8f, 2f);
+                yield return hands.Tap(ok);
+            }
+            else if (choice != null && choice.isOpen && Button(choice, "Tap") is { } tapSteering && PlayerHands.CanTap(tapSteering))
             {
                 doing = "choosing how to steer";
                 yield return Think(0.8f, 2f);

@@ -1,47 +1,49 @@
 namespace Engine;
 
 /// <summary>
-/// Mirrors the developer log into a file, keeping the previous run's file as ".1".
+/// Mirrors a game's log into a file, keeping the previous run's file as ".1".
 /// A file that cannot be written only costs the mirror, never the game.
 /// </summary>
-public static class LogFile
+public sealed class LogFile : ILogSink
 {
-    static StreamWriter? writer;
-    static readonly object Gate = new();
+    StreamWriter? writer;
+    readonly object gate = new();
 
-    public static void Attach(string path)
+    LogFile(StreamWriter writer) => this.writer = writer;
+
+    /// <summary>Opens the file and adds it to <paramref name="book"/>; null (and a warning) when it cannot be opened.</summary>
+    public static LogFile? Attach(LogBook book, string path)
     {
-        Detach();
         try
         {
             if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            writer = new StreamWriter(stream) { AutoFlush = true };
-            Log.Sink += Write;
+            var file = new LogFile(new StreamWriter(stream) { AutoFlush = true });
+            book.AddSink(file);
+            return file;
         }
         catch (Exception e)
         {
-            writer = null;
-            Log.Warning($"No log file at {path}: {e.Message}");
+            book.Write(LogLevel.Warning, LogCategory.Engine, $"No log file at {path}: {e.Message}");
+            return null;
         }
     }
 
-    public static void Detach()
+    public void Write(LogLine line)
     {
-        lock (Gate)
+        lock (gate)
         {
-            Log.Sink -= Write;
+            try { writer?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line.Level,-7} {line.CategoryName,-9} {line.Text}"); }
+            catch (IOException) { writer = null; }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
             writer?.Dispose();
             writer = null;
-        }
-    }
-
-    static void Write(LogLine line)
-    {
-        lock (Gate)
-        {
-            try { writer?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line.Level,-7} {line.Text}"); }
-            catch (IOException) { writer = null; }
         }
     }
 }

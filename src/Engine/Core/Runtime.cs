@@ -7,13 +7,30 @@ namespace Engine;
 /// render lists, templates and scenes, and the main loop that drives them.
 /// A host creates it and calls <see cref="Tick"/> once per frame.
 /// </summary>
-public sealed class Runtime
+public sealed class Runtime : IDisposable
 {
-    static Runtime? current;
+    // The world this thread is inside (a frame, a start, a shutdown): the fast answer during a frame.
+    [ThreadStatic] static Runtime? inside;
+    // The world made current by this flow of control (a test, a host between frames); it follows
+    // async continuations, so a test's awaits keep their game, and parallel tests keep theirs.
+    static readonly AsyncLocal<Runtime?> flow = new();
 
     /// <summary>The world being run. Game code reaches the engine through it.</summary>
-    public static Runtime Current => current ?? throw new InvalidOperationException("No game is running.");
-    public static Runtime? CurrentOrNull => current;
+    public static Runtime Current => inside ?? flow.Value ?? throw new InvalidOperationException("No game is running.");
+    public static Runtime? CurrentOrNull => inside ?? flow.Value;
+
+    /// <summary>Everything this game owns by type (its managers, saves, random streams, menus); disposed with it.</summary>
+    public ServiceRegistry Services { get; } = new();
+    /// <summary>This game's log: its sinks (the log file), console echo and tail.</summary>
+    public LogBook Log { get; } = new();
+    /// <summary>
+    /// What an unhandled exception in a component, routine, event handler or posted action does:
+    /// true (headless, tests) ends the run by throwing <see cref="GameFailureException"/> from the
+    /// frame; false (the window) logs it and carries on.
+    /// </summary>
+    public bool FailOnUnhandled { get; set; } = true;
+    /// <summary>The first unhandled exception the game logged and carried on from, if any.</summary>
+    public Exception? FirstUnhandled { get; private set; }
 
     public GameClock Clock { get; } = new();
     public RoutineScheduler Routines { get; }
@@ -57,10 +74,30 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
     }
 
-    /// <summary>Makes this world the current one (one at a time per process).</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>Makes this world the current one for the calling flow (a thread and its awaits).</summary>
+    public void MakeCurrent() { if (flow.Value != this) flow.Value = this; }
 
-    public static void ClearCurrent(Runtime r) { if (current == r) current = null; }
+    public static void ClearCurrent(Runtime r)
+    {
+        if (flow.Value == r) flow.Value = null;
+        if (inside == r) inside = null;
+    }
+
+    /// <summary>Runs the calling thread inside this world until the scope is disposed (frames, start-up, tests stepping two games).</summary>
+    public Scope Enter()
+    {
+        var previous = inside;
+        inside = this;
+        MakeCurrent();
+        return new Scope(previous);
+    }
+
+    public readonly struct Scope : IDisposable
+    {
+        readonly Runtime? previous;
+        internal Scope(Runtime? previous) => this.previous = previous;
+        public void Dispose() => inside = previous;
+    }
 
     public IReadOnlyList<GameObject> Objects => objects;
     internal bool Building => buildDepth > 0;
@@ -180,10 +217,29 @@ public sealed class Runtime
         c.gameObject.DetachDestroyed(c);
     }
 
-    static void Safe(Component c, Action<Component> call)
+    void Safe(Component c, Action<Component> call)
     {
         try { call(c); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name} on \"{c.gameObject.name}\" failed: {e}"); }
+        catch (Exception e) { Unhandled($"{c.GetType().Name} on \"{c.gameObject.name}\"", e); }
+    }
+
+    /// <summary>
+    /// An exception nothing in the game handled: logged, and then the run ends (headless) or
+    /// carries on (window), as <see cref="FailOnUnhandled"/> says.
+    /// </summary>
+    public void Unhandled(string where, Exception e)
+    {
+        if (e is GameFailureException) throw e;
+        Engine.Log.Error($"{where} failed: {e}");
+        if (FailOnUnhandled) throw new GameFailureException($"{where} failed: {e.Message}", e);
+        FirstUnhandled ??= e;
+    }
+
+    /// <summary>Reports an unhandled exception to the running world (or only logs it where none runs).</summary>
+    public static void ReportUnhandled(string where, Exception e)
+    {
+        if (CurrentOrNull is { } rt) rt.Unhandled(where, e);
+        else Engine.Log.Error($"{where} failed: {e}");
     }
 
     public GameObject? Find(string name)
@@ -214,18 +270,65 @@ public sealed class Runtime
         return list;
     }
 
+    // ---- the main-thread inbox ---------------------------------------------------------------
+
+    readonly object inboxGate = new();
+    List<Action> inbox = new(), draining = new();
+
+    /// <summary>
+    /// Queues <paramref name="action"/> to run on the main thread. Safe from any thread: network
+    /// callbacks, HTTP completions and cloud writes hand their results to the game this way.
+    /// Actions run in the order posted, at the start of the next frame (after input, before the
+    /// physics steps).
+    /// </summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        lock (inboxGate) inbox.Add(action);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="then"/> on the main thread once <paramref name="task"/> has ended: at
+    /// once when it already has, else through the inbox, whichever thread completes it.
+    /// </summary>
+    public void WhenDone(Task task, Action<Task> then)
+    {
+        if (task.IsCompleted) { then(task); return; }
+        task.ContinueWith(t => Post(() => then(t)), TaskContinuationOptions.ExecuteSynchronously);
+    }
+
+    /// <summary>Runs what was posted before this drain began; actions posted while it runs wait for the next frame.</summary>
+    void DrainInbox()
+    {
+        lock (inboxGate)
+        {
+            if (inbox.Count == 0) return;
+            (inbox, draining) = (draining, inbox);
+        }
+        try
+        {
+            for (int i = 0; i < draining.Count; i++)
+            {
+                try { draining[i](); }
+                catch (Exception e) { Unhandled("A posted action", e); }
+            }
+        }
+        finally { draining.Clear(); }
+    }
+
     // ---- the main loop -----------------------------------------------------------------------
 
     /// <summary>
-    /// One frame: physics steps that fit the elapsed scaled time (each: FixedUpdate, physics,
+    /// One frame: input, the main-thread inbox, physics steps that fit the elapsed scaled time (each: FixedUpdate, physics,
     /// contacts, physics-step routines), then Start for new components, Update, frame routines,
     /// tweens, LateUpdate, draw, end-of-frame routines, destruction, and any scene load.
     /// </summary>
     public void Tick(double realDelta)
     {
-        current = this;
+        using (Enter())
         {
             Input.BeginFrame();
+            DrainInbox();
             int steps = Clock.BeginFrame(realDelta);
             for (int s = 0; s < steps; s++) FixedStep();
 
@@ -287,7 +390,7 @@ public sealed class Runtime
         startQueue.RemoveAll(static c => c.started || c.destroyed);
     }
 
-    static void Call(Component c, int which)
+    void Call(Component c, int which)
     {
         try
         {
@@ -300,7 +403,7 @@ public sealed class Runtime
         }
         catch (Exception e)
         {
-            Log.Error($"{c.GetType().Name} on \"{c.gameObject.name}\" failed: {e}");
+            Unhandled($"{c.GetType().Name} on \"{c.gameObject.name}\"", e);
         }
     }
 
@@ -318,13 +421,28 @@ public sealed class Runtime
     /// <summary>Ends the world: every object is destroyed, routines and tweens stop.</summary>
     public void Shutdown()
     {
-        var prev = current;
-        current = this;
-        foreach (var go in objects.ToArray()) if (go.transform.Parent == null) go.Destroy();
-        FlushDestroyed();
-        Routines.Clear();
-        Tweens.Clear();
-        Audio.Device.Dispose();
-        current = prev == this ? null : prev;
+        if (shutDown) return;
+        shutDown = true;
+        bool fail = FailOnUnhandled;
+        var before = FirstUnhandled;
+        using (Enter())
+        {
+            // Teardown runs to the end whatever fails in it; a headless run still fails afterwards.
+            FailOnUnhandled = false;
+            foreach (var go in objects.ToArray()) if (go.transform.Parent == null) go.Destroy();
+            FlushDestroyed();
+            Routines.Clear();
+            Tweens.Clear();
+            Audio.Device.Dispose();
+            Services.Dispose();
+            Log.Dispose();
+        }
+        ClearCurrent(this);
+        if (fail && FirstUnhandled is { } e && e != before)
+            throw new GameFailureException($"Shutting the game down failed: {e.Message}", e);
     }
+
+    bool shutDown;
+
+    public void Dispose() => Shutdown();
 }

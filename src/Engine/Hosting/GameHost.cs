@@ -11,6 +11,8 @@ public interface IGame
 /// <summary>
 /// Runs a game's real main loop without a window, on a controlled clock: every frame advances
 /// by <see cref="FrameDelta"/> seconds, as fast as the machine allows. Tests and headless runs use it.
+/// An exception the game does not handle ends the run: the frame that met it throws
+/// <see cref="GameFailureException"/>.
 /// </summary>
 public class GameHost : IDisposable
 {
@@ -24,9 +26,11 @@ public class GameHost : IDisposable
     /// <summary>Configures the game, loads its first scene and runs no frame yet.</summary>
     public virtual void Start(IGame game)
     {
-        Runtime.MakeCurrent();
-        game.Configure(Runtime);
-        Runtime.Scenes.LoadImmediately(game.FirstScene);
+        using (Runtime.Enter())
+        {
+            game.Configure(Runtime);
+            Runtime.Scenes.LoadImmediately(game.FirstScene);
+        }
         Started = true;
     }
 
@@ -56,10 +60,10 @@ public class GameHost : IDisposable
         return true;
     }
 
+    /// <summary>Shuts the game down; a headless run that failed while shutting down throws here.</summary>
     public virtual void Dispose()
     {
-        Runtime.Shutdown();
-        Runtime.ClearCurrent(Runtime);
         GC.SuppressFinalize(this);
+        Runtime.Shutdown();
     }
 }

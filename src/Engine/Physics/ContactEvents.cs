@@ -111,7 +111,7 @@ internal sealed class ContactEvents
             }
             catch (Exception e)
             {
-                Log.Error($"{c.GetType().Name} on \"{go.name}\" failed in a physics callback: {e}");
+                Runtime.ReportUnhandled($"{c.GetType().Name} on \"{go.name}\" in a physics callback", e);
             }
         }
     }

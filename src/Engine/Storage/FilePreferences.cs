@@ -14,17 +14,20 @@ public sealed class FilePreferences : MemoryPreferences
     const int Version = 1;
 
     readonly StoreFile file;
+    readonly List<string> notices = new();
 
     public FilePreferences(string dataDirectory, string fileName = DefaultFileName)
         : this(dataDirectory, fileName, DiskFiles.Instance) { }
 
     internal FilePreferences(string dataDirectory, string fileName, IStorageFiles files)
     {
-        file = new StoreFile(dataDirectory, fileName, files);
+        file = new StoreFile(dataDirectory, fileName, files, "settings", notices);
         foreach (var (k, value) in file.Load(Decode) ?? []) Values[k] = value;
     }
 
     public string FilePath => file.Path;
+    /// <summary>What this start found damaged, missing or restored, in words for the player.</summary>
+    public IReadOnlyList<string> Notices => notices;
 
     public override void Save() => file.Write(Encode());
 

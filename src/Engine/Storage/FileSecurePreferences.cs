@@ -24,7 +24,10 @@ public sealed class FileSecurePreferences : MemorySecurePreferences
 
     readonly StoreFile file;
     readonly StoreFile keyFile;
-    readonly byte[] key;
+    readonly List<string> notices = new();
+    /// <summary>The keys found in the key file and its copy; the one that verifies the progress is kept.</summary>
+    readonly List<byte[]> candidateKeys = new();
+    byte[] key;
 
     public FileSecurePreferences(string dataDirectory, string fileName = DefaultFileName,
                                  string keyFileName = DefaultKeyFileName)
@@ -32,45 +35,54 @@ public sealed class FileSecurePreferences : MemorySecurePreferences
 
     internal FileSecurePreferences(string dataDirectory, string fileName, string keyFileName, IStorageFiles files)
     {
-        file = new StoreFile(dataDirectory, fileName, files);
-        keyFile = new StoreFile(dataDirectory, keyFileName, files);
-        key = LoadOrCreateKey(out bool usable);
-        if (!usable)
+        file = new StoreFile(dataDirectory, fileName, files, "progress", notices);
+        // The key is written twice (the file and its ".bak" copy), so losing or damaging one file keeps it.
+        keyFile = new StoreFile(dataDirectory, keyFileName, files, "progress key", []);
+        if (!ReadKeys())
         {
             // Without the installation's key the progress file can be neither checked nor
             // re-signed: leave it as it is and keep this run's values in memory.
+            key = RandomNumberGenerator.GetBytes(KeyLength);
             file.ProtectFromWrites();
             return;
         }
+        key = candidateKeys.Count > 0 ? candidateKeys[0] : RandomNumberGenerator.GetBytes(KeyLength);
+        bool hadKey = candidateKeys.Count > 0;
         foreach (var (k, value) in file.Load(Decode) ?? []) Values[k] = value;
+        if (!KeepKey() && !hadKey) file.ProtectFromWrites();
     }
 
     public string FilePath => file.Path;
     public string KeyFilePath => keyFile.Path;
+    /// <summary>What this start found damaged, missing or restored, in words for the player.</summary>
+    public IReadOnlyList<string> Notices => notices;
 
     public override void Save() => file.Write(Encode());
 
-    byte[] LoadOrCreateKey(out bool usable)
+    /// <summary>Collects the keys of the key file and its copy; false when a key file exists but cannot be read.</summary>
+    bool ReadKeys()
     {
-        var text = keyFile.Read();
-        if (keyFile.Unreadable)
+        foreach (var bytes in new[] { keyFile.Read(), keyFile.Unreadable ? null : keyFile.ReadPrevious() })
         {
-            usable = false;
-            return RandomNumberGenerator.GetBytes(KeyLength);
-        }
-        if (text != null)
-        {
-            if (TryParseKey(text, out var existing))
+            if (keyFile.Unreadable) return false;
+            if (bytes == null) continue;
+            if (TryParseKey(bytes, out var parsed))
             {
-                usable = true;
-                return existing;
+                if (!candidateKeys.Any(k => k.AsSpan().SequenceEqual(parsed))) candidateKeys.Add(parsed);
             }
-            keyFile.SetAside("not a key of this store");
+            else Log.Warning($"{keyFile.Path}: a copy of the key is damaged; it is written again.");
         }
-        var created = RandomNumberGenerator.GetBytes(KeyLength);
-        usable = keyFile.Write(Encoding.ASCII.GetBytes(Convert.ToBase64String(created) + "\n"));
-        return created;
+        return true;
     }
+
+    /// <summary>Writes the key in use to both key files when either does not hold it; false when it could not be written.</summary>
+    bool KeepKey()
+    {
+        bool both = Holds(keyFile.Read()) && Holds(keyFile.ReadPrevious());
+        return both || keyFile.WriteBoth(Encoding.ASCII.GetBytes(Convert.ToBase64String(key) + "\n"));
+    }
+
+    bool Holds(byte[]? text) => text != null && TryParseKey(text, out var k) && k.AsSpan().SequenceEqual(key);
 
     static bool TryParseKey(byte[] text, out byte[] parsed)
     {
@@ -79,7 +91,9 @@ public sealed class FileSecurePreferences : MemorySecurePreferences
                && written == KeyLength;
     }
 
-    byte[] Mac(string payload) => HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(MacContext + payload));
+    byte[] Mac(string payload) => Mac(key, payload);
+
+    static byte[] Mac(byte[] key, string payload) => HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(MacContext + payload));
 
     byte[] Encode()
     {
@@ -111,9 +125,14 @@ public sealed class FileSecurePreferences : MemorySecurePreferences
         byte[] mac;
         try { mac = Convert.FromHexString(m.GetString()!); }
         catch (FormatException) { throw new FormatException("the signature is not readable"); }
-        if (!CryptographicOperations.FixedTimeEquals(mac, Mac(payload)))
-            throw new FormatException("the signature does not match: edited, or written by another installation");
+        // Either copy of the key may be the installation's own (the other lost, damaged or replaced).
+        var signer = candidateKeys.FirstOrDefault(k => CryptographicOperations.FixedTimeEquals(mac, Mac(k, payload)))
+            ?? throw new FormatException(candidateKeys.Count == 0
+                ? "its key is missing, so it cannot be checked"
+                : "the signature does not match: edited, or written by another installation");
         using var values = JsonDocument.Parse(payload);
-        return PreferenceJson.ReadValues(values.RootElement);
+        var read = PreferenceJson.ReadValues(values.RootElement);
+        key = signer;
+        return read;
     }
 }

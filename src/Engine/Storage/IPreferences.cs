@@ -44,7 +44,7 @@ public class MemoryPreferences : IPreferences
     protected readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
 
     public bool HasKey(string key) => Values.ContainsKey(key);
-    public int GetInt(string key, int d = 0) => Values.TryGetValue(key, out var v) && v is int i ? i : d;
+    public int GetInt(string key, int d = 0) => Values.TryGetValue(key, out var v) ? StoredInt.From(key, v, d) : d;
     public float GetFloat(string key, float d = 0f) => Values.TryGetValue(key, out var v) && v is float f ? f : d;
     public string GetString(string key, string d = "") => Values.TryGetValue(key, out var v) && v is string s ? s : d;
     public void SetInt(string key, int value) => Values[key] = value;
@@ -60,7 +60,7 @@ public class MemorySecurePreferences : ISecurePreferences
     protected readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
 
     public bool HasKey(string key) => Values.ContainsKey(key);
-    public int GetInt(string key, int d = 0) => Values.TryGetValue(key, out var v) && v is int i ? i : d;
+    public int GetInt(string key, int d = 0) => Values.TryGetValue(key, out var v) ? StoredInt.From(key, v, d) : d;
     public float GetFloat(string key, float d = 0f) => Values.TryGetValue(key, out var v) && v is float f ? f : d;
     public bool GetBool(string key, bool d = false) => Values.TryGetValue(key, out var v) && v is bool b ? b : d;
     public string GetString(string key, string d = "") => Values.TryGetValue(key, out var v) && v is string s ? s : d;
@@ -85,4 +85,35 @@ public static class Prefs
     public static void SetString(string key, string v) => P.SetString(key, v);
     public static void DeleteKey(string key) => P.DeleteKey(key);
     public static void Save() => P.Save();
+}
+
+/// <summary>
+/// An int read from a key that holds another type (a value written by an older version, or by
+/// hand): a finite float is rounded and saturated, a number in text is parsed; anything else
+/// gives the default. Every such read is logged.
+/// </summary>
+internal static class StoredInt
+{
+    public static int From(string key, object value, int defaultValue)
+    {
+        if (value is int i) return i;
+        int? read = value switch
+        {
+            float f when float.IsFinite(f) => (int)Math.Clamp(Math.Round((double)f, MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue),
+            string s when int.TryParse(s.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) => n,
+            _ => null,
+        };
+        Log.Warning(read is int r
+            ? $"\"{key}\" holds {Describe(value)} where a whole number belongs; read as {r}"
+            : $"\"{key}\" holds {Describe(value)} where a whole number belongs; read as {defaultValue}");
+        return read ?? defaultValue;
+    }
+
+    static string Describe(object value) => value switch
+    {
+        float f => $"the number {f.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+        string => "text",
+        bool => "a yes/no value",
+        _ => value.GetType().Name,
+    };
 }

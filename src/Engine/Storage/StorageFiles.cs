@@ -8,13 +8,14 @@ internal interface IStorageFiles
 {
     void CreateDirectory(string path);
     bool Exists(string path);
+    bool IsDirectory(string path);
     long Length(string path);
     byte[] ReadAll(string path);
     /// <summary>Creates or truncates the file, writes the bytes and flushes them to the disk.</summary>
     void WriteDurably(string path, byte[] data);
     /// <summary>Renames <paramref name="from"/> over <paramref name="to"/> in one step.</summary>
     void Replace(string from, string to);
-    /// <summary>Renames a file to a name that does not exist yet.</summary>
+    /// <summary>Renames a file (or a folder standing where a file belongs) to a name that does not exist yet.</summary>
     void Move(string from, string to);
     void Delete(string path);
 }
@@ -26,6 +27,7 @@ internal class DiskFiles : IStorageFiles
 
     public virtual void CreateDirectory(string path) => Directory.CreateDirectory(path);
     public virtual bool Exists(string path) => File.Exists(path);
+    public virtual bool IsDirectory(string path) => Directory.Exists(path);
     public virtual long Length(string path) => new FileInfo(path).Length;
     public virtual byte[] ReadAll(string path) => File.ReadAllBytes(path);
 
@@ -37,6 +39,10 @@ internal class DiskFiles : IStorageFiles
     }
 
     public virtual void Replace(string from, string to) => File.Move(from, to, overwrite: true);
-    public virtual void Move(string from, string to) => File.Move(from, to, overwrite: false);
+    public virtual void Move(string from, string to)
+    {
+        if (Directory.Exists(from)) Directory.Move(from, to);
+        else File.Move(from, to, overwrite: false);
+    }
     public virtual void Delete(string path) => File.Delete(path);
 }

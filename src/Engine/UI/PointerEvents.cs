@@ -73,7 +73,7 @@ public static class PointerEvents
                     default: (c as IDragHandler)?.OnDrag(e); break;
                 }
             }
-            catch (Exception ex) { Log.Error($"{c.GetType().Name} on \"{go.name}\" failed in pointer {kind}: {ex}"); }
+            catch (Exception ex) { Runtime.ReportUnhandled($"{c.GetType().Name} on \"{go.name}\" in pointer {kind}", ex); }
         }
     }
 

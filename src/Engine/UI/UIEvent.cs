@@ -24,7 +24,7 @@ public sealed class UIEvent
         foreach (var h in list)
         {
             try { h(); }
-            catch (Exception e) { Log.Error($"UI event handler failed: {e}"); }
+            catch (Exception e) { Runtime.ReportUnhandled("UI event handler", e); }
         }
     }
 }
@@ -49,7 +49,7 @@ public sealed class UIEvent<T>
         foreach (var h in list)
         {
             try { h(value); }
-            catch (Exception e) { Log.Error($"UI event handler failed: {e}"); }
+            catch (Exception e) { Runtime.ReportUnhandled("UI event handler", e); }
         }
     }
 }

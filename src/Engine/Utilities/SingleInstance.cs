@@ -6,7 +6,14 @@ namespace Engine;
 /// </summary>
 public abstract class SingleInstance<T> : Component where T : SingleInstance<T>
 {
-    public static T? Instance { get; private set; }
+    sealed class Slot { public T? Instance; }
+
+    /// <summary>The running game's instance.</summary>
+    public static T? Instance
+    {
+        get => PerGame<Slot>.Value.Instance;
+        private set => PerGame<Slot>.Value.Instance = value;
+    }
 
     /// <summary>Keep the object alive across scene loads.</summary>
     protected virtual bool Persistent => true;

@@ -20,15 +20,17 @@ public sealed class CamShakeSettings
     /// <summary>The jolt when the burnout starts.</summary>
     public CamShakePreset startBurnoutBurstCamShake = new();
 
-    static CamShakeSettings? instance;
+    // The asset as the running game loaded it, and the folder it is read from.
+    sealed class Loaded { public CamShakeSettings? instance; public string Folder = GameContent.DefaultDirectory; }
+    static Loaded L => PerGame<Loaded>.Value;
 
     /// <summary>Folder the asset is read from; the game's content folder unless a test points elsewhere.</summary>
-    public static string Folder = GameContent.DefaultDirectory;
+    public static string Folder { get => L.Folder; set => L.Folder = value; }
 
-    public static CamShakeSettings Instance => instance ??= LoadOrOff();
+    public static CamShakeSettings Instance => L.instance ??= LoadOrOff();
 
     /// <summary>Forgets the loaded asset; the next use reads it again.</summary>
-    public static void Unload() => instance = null;
+    public static void Unload() => L.instance = null;
 
     static CamShakeSettings LoadOrOff()
     {

@@ -17,6 +17,7 @@ static class ContentLoader
         var tracksFile = ContentJson.Read<TracksFile>(folder, TracksFile);
         var storeFile = ContentJson.Read<StoreFile>(folder, StoreFile);
         var settings = ContentJson.Read<PellorinKit.GameSettings>(folder, SettingsFile);
+        foreach (var file in new[] { InventoryFile, TracksFile, StoreFile }) ContentRequiredFields.Check(folder, file);
 
         var tracks = new itemType { name = tracksFile.name, items = tracksFile.tracks };
         var inventory = new itemType[6];

@@ -16,6 +16,18 @@ sealed class ContentRules(string file)
 
     public void NonNegative(float value, string path) => Require(value >= 0, path, $"{value} is negative");
 
+    /// <summary>A finite number from <paramref name="min"/> to <paramref name="max"/> (NaN and infinities refused).</summary>
+    public void Within(float value, float min, float max, string path) =>
+        Require(float.IsFinite(value) && value >= min && value <= max, path, $"{value} is outside {min} to {max}");
+
+    public void Within(int value, int min, int max, string path) =>
+        Require(value >= min && value <= max, path, $"{value} is outside {min} to {max}");
+
+    public void Within(int[] values, int min, int max, string path, int from = 0)
+    {
+        for (int i = from; i < values.Length; i++) Within(values[i], min, max, $"{path}[{i}]");
+    }
+
     public void NonNegative(int[] values, string path, int from = 0)
     {
         for (int i = from; i < values.Length; i++) NonNegative(values[i], $"{path}[{i}]");

@@ -38,6 +38,19 @@ public sealed class GameContent
 
     public itemType this[itemCategory category] => inventory[(int)category];
 
+    /// <summary>The one place content reaches the game manager: its inventory, store orders, per-stage arrays, prizes and settings.</summary>
+    public void ApplyTo(GameManager gm)
+    {
+        gm.inventory = inventory;
+        gm.storeLiveries = storeLiveries;
+        gm.storeHelmets = storeHelmets;
+        gm.blueprintingPrice = blueprintingPrice;
+        gm.perChassisBurnoutDistances = perChassisBurnoutDistances;
+        gm.prizeWin_MP = prizeWin_MP;
+        gm.prizeLoss_MP = prizeLoss_MP;
+        gm.projectSettings = settings;
+    }
+
     /// <summary>
     /// Points every item's <see cref="Item.prefab"/> at the template registered under its
     /// <see cref="Item.prefabPath"/>. Items whose path is not registered keep no template; their paths are

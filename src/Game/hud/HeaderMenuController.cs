@@ -13,7 +13,8 @@ public partial class HeaderMenuController : Component
     public enum Mode { nullState = 0, menus = 1, racing = 2 }
 
     /// <summary>What the back button does: the screen that is current installs its own.</summary>
-    public static Action? OnBackBtnPressed;
+    public static Action? OnBackBtnPressed { get => PerGame<BackSlot>.Value.Handler; set => PerGame<BackSlot>.Value.Handler = value; }
+    sealed class BackSlot { public Action? Handler; }
 
     /// <summary>Floating credits: shown rising from here to <see cref="CreditsAnimTop"/>.</summary>
     public static readonly Vector3 CreditsAnimStart = new(950, -30, 0), CreditsAnimTop = new(950, 45, 0);

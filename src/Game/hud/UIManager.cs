@@ -3,7 +3,10 @@ using Engine;
 /// <summary>The hub of the user interface: every menu and HUD widget hangs off it.</summary>
 public partial class UIManager : Component
 {
-    public static UIManager? Instance;
+    sealed class Slot { public UIManager? Instance; }
+
+    /// <summary>The running game's UI hub.</summary>
+    public static UIManager? Instance { get => PerGame<Slot>.Value.Instance; set => PerGame<Slot>.Value.Instance = value; }
 
     public UIOptionsMenu? optionsMenu;
     public HeaderMenuController? header;

@@ -7,20 +7,19 @@ using Engine;
 /// </summary>
 public static class BackKey
 {
-    static long takenOnFrame = -1;
+    sealed class Claim { public long takenOnFrame = -1; }
+    static Claim C => PerGame<Claim>.Value;
 
     static long Frame => Runtime.Current.Clock.FrameCount;
 
     /// <summary>Escape was let go this frame and no menu has acted on it yet.</summary>
-    public static bool Released => Input.GetKeyUp(Key.Escape) && takenOnFrame != Frame;
+    public static bool Released => Input.GetKeyUp(Key.Escape) && C.takenOnFrame != Frame;
 
     /// <summary>Claims this frame's release; false when there is none or another menu claimed it.</summary>
     public static bool Take()
     {
         if (!Released) return false;
-        takenOnFrame = Frame;
+        C.takenOnFrame = Frame;
         return true;
     }
-
-    internal static void Reset() => takenOnFrame = -1;
 }

@@ -1,13 +1,15 @@
+using Engine;
 using Engine.UI;
 
 namespace PellorinKit
 {
     public enum ScreenType { nullState = 0, iphone = 1, SixteenNineIsh = 2, iPadFourThree = 3, iPhoneWithoutHomeBtn = 4 }
 
-    /// <summary>The shape of the screen, classified on first use and kept for the life of the process.</summary>
+    /// <summary>The shape of the screen, classified on first use and kept for the life of the game.</summary>
     public static class Device
     {
-        static ScreenType cached;
+        sealed class Cache { public ScreenType screen; }
+        static ScreenType cached { get => PerGame<Cache>.Value.screen; set => PerGame<Cache>.Value.screen = value; }
 
         public static ScreenType screenType
         {
@@ -29,7 +31,5 @@ namespace PellorinKit
             return r < 1.4f ? ScreenType.iPadFourThree : r > 2.0f ? ScreenType.iPhoneWithoutHomeBtn : ScreenType.SixteenNineIsh;
         }
 
-        /// <summary>Forgets the classification (a new game in the same process classifies its own window).</summary>
-        internal static void Reset() => cached = ScreenType.nullState;
     }
 }

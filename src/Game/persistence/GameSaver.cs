@@ -6,7 +6,7 @@ namespace PellorinKit.SaveSystem;
 /// The game's save store: typed values under string keys, kept in the tamper-resistant local
 /// store and, while cloud saving is allowed, mirrored as text into <see cref="savingCache"/> for
 /// the cloud adaptor. The store knows no keys: the save schema answers its events.
-/// All state is process-wide; everything runs on the main thread.
+/// Its state belongs to the running game; everything runs on the main thread.
 /// </summary>
 public static class GameSaver
 {
@@ -18,32 +18,40 @@ public static class GameSaver
     /// <summary>Plain preference that marks an installation as started before.</summary>
     const string FirstRunKey = "first run";
 
+    /// <summary>The store's state for one game.</summary>
+    sealed class State
+    {
+        public bool allowCloudSaving, isNewInstall;
+        public ByteDataCache savingCache = new(), loadingCache = new();
+        public ISaveToCloudAdaptor? cloudSaveAdaptor;
+        public OnLoadHandler? OnLoad;
+        public DelegateHandler? OnSave, OnLoadFromCloudCompleted, OnSetupNewInstall;
+        public Func<ISaveToCloudAdaptor?> CreateCloudAdaptor = () => new GPGSSavedGamesAdaptor();
+    }
+
+    static State S => PerGame<State>.Value;
+
     /// <summary>Cloud-saving permission; only ever turns on.</summary>
-    public static bool allowCloudSaving;
+    public static bool allowCloudSaving { get => S.allowCloudSaving; set => S.allowCloudSaving = value; }
     /// <summary>True when this start is the installation's first (decided once, in <see cref="Init"/>).</summary>
-    public static bool isNewInstall { get; private set; }
+    public static bool isNewInstall { get => S.isNewInstall; private set => S.isNewInstall = value; }
     /// <summary>The current save's values as text, for the next cloud write.</summary>
-    public static ByteDataCache savingCache { get; private set; } = new();
+    public static ByteDataCache savingCache { get => S.savingCache; private set => S.savingCache = value; }
     /// <summary>The values of the last decoded cloud blob; cloud loads read from here.</summary>
-    public static ByteDataCache loadingCache { get; private set; } = new();
-    public static ISaveToCloudAdaptor? cloudSaveAdaptor { get; private set; }
+    public static ByteDataCache loadingCache { get => S.loadingCache; private set => S.loadingCache = value; }
+    public static ISaveToCloudAdaptor? cloudSaveAdaptor { get => S.cloudSaveAdaptor; private set => S.cloudSaveAdaptor = value; }
 
     /// <summary>Asks the schema to load every value now from the given source.</summary>
-    public static event OnLoadHandler? OnLoad;
+    public static event OnLoadHandler? OnLoad { add => S.OnLoad += value; remove => S.OnLoad -= value; }
     /// <summary>Asks the schema to write every value now.</summary>
-    public static event DelegateHandler? OnSave;
+    public static event DelegateHandler? OnSave { add => S.OnSave += value; remove => S.OnSave -= value; }
     /// <summary>Raised after a cloud save has been applied and saved back.</summary>
-    public static event DelegateHandler? OnLoadFromCloudCompleted;
+    public static event DelegateHandler? OnLoadFromCloudCompleted { add => S.OnLoadFromCloudCompleted += value; remove => S.OnLoadFromCloudCompleted -= value; }
     /// <summary>Raised once, on the first start of an installation.</summary>
-    public static event DelegateHandler? OnSetupNewInstall;
+    public static event DelegateHandler? OnSetupNewInstall { add => S.OnSetupNewInstall += value; remove => S.OnSetupNewInstall -= value; }
 
-    /// <summary>
-    /// Makes the cloud adaptor that <see cref="Init"/> installs. Cloud saves are not in the game
-    /// yet, so it makes none; the saved-games adaptor goes here when they land.
-    /// </summary>
-    internal static Func<ISaveToCloudAdaptor?> CreateCloudAdaptor = NoCloudAdaptor;
-
-    static ISaveToCloudAdaptor? NoCloudAdaptor() => null;
+    /// <summary>Makes the cloud adaptor that <see cref="Init"/> installs: the saved-games adaptor (tests put in their own).</summary>
+    internal static Func<ISaveToCloudAdaptor?> CreateCloudAdaptor { get => S.CreateCloudAdaptor; set => S.CreateCloudAdaptor = value; }
 
     static IPreferences Preferences => Runtime.Current.Preferences;
     static ISecurePreferences SecurePreferences => Runtime.Current.SecurePreferences;
@@ -53,10 +61,17 @@ public static class GameSaver
     {
         savingCache = new ByteDataCache();
         loadingCache = new ByteDataCache();
-        isNewInstall = Preferences.GetInt(FirstRunKey, 0) == 0;
-        Preferences.SetInt(FirstRunKey, 1);
-        OnLoad?.Invoke(DATASOURCE.LOCAL);
-        if (isNewInstall) OnSetupNewInstall?.Invoke();
+        PlayTime.Start();
+        isNewInstall = !GetInstallFlag(FirstRunKey);
+        SetInstallFlag(FirstRunKey);
+        S.OnLoad?.Invoke(DATASOURCE.LOCAL);
+        if (isNewInstall)
+        {
+            S.OnSetupNewInstall?.Invoke();
+            // The set-up is saved with the flag that marks it done, in one write, so a game killed
+            // at any later moment never sets the installation up again.
+            HardSave();
+        }
         cloudSaveAdaptor = CreateCloudAdaptor();
         cloudSaveAdaptor?.Init();
         // A new install waits for a restore attempt, a cloud load or a finished race.
@@ -70,7 +85,7 @@ public static class GameSaver
     public static void SoftSave()
     {
         savingCache.Clear();
-        OnSave?.Invoke();
+        S.OnSave?.Invoke();
         SecurePreferences.Save();
         if (allowCloudSaving && cloudSaveAdaptor != null && GameServices.IsAuthenticated())
             cloudSaveAdaptor.Save();
@@ -86,11 +101,25 @@ public static class GameSaver
     /// <summary>Applies the cloud save that <see cref="loadingCache"/> now holds.</summary>
     public static void LoadFromCloud()
     {
-        OnLoad?.Invoke(DATASOURCE.CLOUD);
+        S.OnLoad?.Invoke(DATASOURCE.CLOUD);
         allowCloudSaving = true;
         SoftSave();
         Preferences.Save();
-        OnLoadFromCloudCompleted?.Invoke();
+        S.OnLoadFromCloudCompleted?.Invoke();
+    }
+
+    /// <summary>
+    /// A bookkeeping flag ("first run", the format markers): set when either store holds it. The
+    /// plain preferences hold it where older versions look; the progress file holds it too, so a
+    /// lost settings file never makes a returning player new. Never part of the cloud save.
+    /// </summary>
+    internal static bool GetInstallFlag(string key) =>
+        Preferences.GetInt(key, 0) != 0 || SecurePreferences.GetInt(key, 0) != 0;
+
+    internal static void SetInstallFlag(string key)
+    {
+        Preferences.SetInt(key, 1);
+        SecurePreferences.SetInt(key, 1);
     }
 
     public static void ShowNativePopup()
@@ -144,18 +173,11 @@ public static class GameSaver
 
     static ISaveToCloudAdaptor? FromCloud(DATASOURCE source) => source == DATASOURCE.CLOUD ? cloudSaveAdaptor : null;
 
-    /// <summary>Back to the state of a process that has not started the store (tests only).</summary>
+    /// <summary>Back to the state of a game that has not started the store (tests only).</summary>
     internal static void Reset()
     {
-        allowCloudSaving = false;
-        isNewInstall = false;
-        savingCache = new ByteDataCache();
-        loadingCache = new ByteDataCache();
-        cloudSaveAdaptor = null;
-        OnLoad = null;
-        OnSave = null;
-        OnLoadFromCloudCompleted = null;
-        OnSetupNewInstall = null;
-        CreateCloudAdaptor = NoCloudAdaptor;
+        var rt = Runtime.CurrentOrNull;
+        if (rt != null) rt.Services.Set<State>(null);
+        else throw new InvalidOperationException("No game to reset the save store of.");
     }
 }

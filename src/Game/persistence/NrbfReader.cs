@@ -11,16 +11,30 @@ internal sealed class NrbfReader
 {
     const int MaxDepth = 32;
 
+    /// <summary>Lists of array elements start this small and grow with what the blob really holds.</summary>
+    const int InitialElements = 4;
+
     readonly NrbfInput input;
     readonly Dictionary<int, object> objects;
-    readonly Dictionary<int, NrbfClassInfo> classes = new();
-    readonly HashSet<int> libraries = new();
+    readonly Dictionary<int, NrbfClassInfo> classes = new(IdComparer.Instance);
+    readonly HashSet<int> libraries = new(IdComparer.Instance);
 
     NrbfReader(byte[] blob)
     {
         input = new NrbfInput(blob);
         // A save blob holds about one object per 20 bytes; sized once, the table never regrows.
-        objects = new Dictionary<int, object>(blob.Length / 16);
+        objects = new Dictionary<int, object>(blob.Length / 16, IdComparer.Instance);
+    }
+
+    /// <summary>
+    /// Object ids come from the blob: hashed with the process's random seed, ids chosen to share
+    /// one bucket of the table cannot be chosen.
+    /// </summary>
+    sealed class IdComparer : IEqualityComparer<int>
+    {
+        public static readonly IdComparer Instance = new();
+        public bool Equals(int x, int y) => x == y;
+        public int GetHashCode(int id) => HashCode.Combine(id);
     }
 
     public static NrbfGraph Read(byte[] blob) => new NrbfReader(blob).ReadStream();
@@ -183,8 +197,10 @@ internal sealed class NrbfReader
             SkipPrimitives(elementType.Primitive, length);
             return Register(new NrbfArrayObject(id, elementType, []));
         }
-        // Every element takes at least one byte, but a null run covers many: never size by the claim alone.
-        var elements = new List<object?>(Math.Min(length, input.Remaining));
+        // A claimed length is no promise (a null run covers many elements in five bytes, and every
+        // array may claim the whole blob), so the list grows with the elements actually read: one
+        // entry per record, so all lists together stay within the blob's size.
+        var elements = new List<object?>(Math.Min(length, InitialElements));
         var array = Register(new NrbfArrayObject(id, elementType, elements));
         for (int filled = 0; filled < length;)
         {

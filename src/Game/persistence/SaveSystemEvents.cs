@@ -22,6 +22,7 @@ public class SaveSystemEvents
     public void OnInit()
     {
         GPGSSavedGamesAdaptor.SaveDescriptionDelegate = Description;
+        GPGSSavedGamesAdaptor.TimePlayedDelegate = () => PlayTime.Total;
         GameSaver.OnLoad += OnLoad;
         GameSaver.OnSetupNewInstall += OnSetupNewInstall;
         GameSaver.OnSave += OnSave;
@@ -36,19 +37,22 @@ public class SaveSystemEvents
 
     public void OnLoadLocalData()
     {
-        int v110 = Prefs.GetInt(FIRST_RUN_V110_KEY);
-        if (v110 != 0 || GameSaver.isNewInstall) Load(DATASOURCE.LOCAL);
+        if (GameSaver.GetInstallFlag(FIRST_RUN_V110_KEY) || GameSaver.isNewInstall) Load(DATASOURCE.LOCAL);
         else
         {
             Log.Info("This is an existing install but the first time it has been run on v1.10");
             DepreciatedSaveSystemEvents.Load();
         }
-        Prefs.SetInt(FIRST_RUN_V110_KEY, 1);
+        GameSaver.SetInstallFlag(FIRST_RUN_V110_KEY);
     }
 
     public void OnLoadCloudData() => Load(DATASOURCE.CLOUD);
 
-    public void OnSave() => Save();
+    public void OnSave()
+    {
+        Save();
+        PlayTime.Store();
+    }
 
     public void OnSetupNewInstall()
     {
@@ -152,63 +156,74 @@ public class SaveSystemEvents
         Ads.active = GetBool("AdsActive", false, s);
         for (int i = 0; i < m.blueprintingPurchasedForEngine.Length; i++)
             m.blueprintingPurchasedForEngine[i] = GetBool("blueprintedEngine" + i, false, s);
-        p.singleplayerSelectedTrack = GetInt("singleplayerSelectedTrack", 0, s);
-        p.bestRT = GetFloat("singleplayer_bestRT", 0, s);
-        p.bestET = GetFloat("singleplayer_bestET", 0, s);
-        p.bestMPH = GetFloat("singleplayer_bestSpeed", 0, s);
-        p.bestRT_MP = GetFloat("multiplayer_bestRT", 0, s);
-        p.bestET_MP = GetFloat("multiplayer_bestET", 0, s);
-        p.bestMPH_MP = GetFloat("multiplayer_bestSpeed", 0, s);
-        m.crashCount = GetInt("crashCount", 0, s);
-        m.raceCount = GetInt("raceCount", 0, s);
-        m.raceCount_MP = GetInt("multiplayer_raceCount", 0, s);
-        p.finalsParticipated = GetInt("finalsParticipated", 0, s);
-        p.finalsWon = GetInt("finalsWon", 0, s);
-        m.firstofflineRaceCount = GetInt("firstofflineRaceCount", 0, s);
-        p.firstoffline = GetInt("firstoffline", 0, s);
-        m.firstofflineRaceCount_MP = GetInt("multiplayer_firstofflineRaceCount", 0, s);
-        p.firstoffline_MP = GetInt("multiplayer_firstoffline", 0, s);
-        p.wins = GetInt("winCount", 0, s);
-        p.wins_MP = GetInt("multiplayer_winCount", 0, s);
-        m.NPC_wins = GetInt("NPC_winCount", 0, s);
-        m.camMode = GetInt("camMode", 0, s);
+        var tracks = m.inventory[(int)itemCategory.track].items;
+        p.singleplayerSelectedTrack = Index("singleplayerSelectedTrack", 0, tracks.Length, s);
+        p.bestRT = Best("singleplayer_bestRT", s);
+        p.bestET = Best("singleplayer_bestET", s);
+        p.bestMPH = Best("singleplayer_bestSpeed", s);
+        p.bestRT_MP = Best("multiplayer_bestRT", s);
+        p.bestET_MP = Best("multiplayer_bestET", s);
+        p.bestMPH_MP = Best("multiplayer_bestSpeed", s);
+        m.crashCount = Count("crashCount", s);
+        m.raceCount = Count("raceCount", s);
+        m.raceCount_MP = Count("multiplayer_raceCount", s);
+        p.finalsParticipated = Count("finalsParticipated", s);
+        p.finalsWon = Count("finalsWon", s);
+        m.firstofflineRaceCount = Count("firstofflineRaceCount", s);
+        p.firstoffline = Count("firstoffline", s);
+        m.firstofflineRaceCount_MP = Count("multiplayer_firstofflineRaceCount", s);
+        p.firstoffline_MP = Count("multiplayer_firstoffline", s);
+        p.wins = Count("winCount", s);
+        p.wins_MP = Count("multiplayer_winCount", s);
+        m.NPC_wins = Count("NPC_winCount", s);
+        m.camMode = Index("camMode", 0, SaveRanges.CameraModes, s);
         m.tiltSteering = GetBool("tiltSteering", true, s);
-        m.SteeringSensitivity = GetFloat("SteeringSensitivity", 1.0f, s);
+        m.SteeringSensitivity = SaveRanges.Clamp("SteeringSensitivity", GetFloat("SteeringSensitivity", 1.0f, s),
+            UIOptionsMenu.MinSensitivity, UIOptionsMenu.MaxSensitivity, 1.0f);
         m.soundOption = GetBool("soundOption", true, s);
         AnalyticsManager.enableUsageSharing = GetBool("enableUsageSharing", true, s);
-        p.upgradeStages[0] = GetInt("player_engine_stage", 0, s);
-        p.upgradeStages[2] = GetInt("player_tire_stage", 0, s);
-        p.upgradeStages[1] = GetInt("player_chassis_stage", 0, s);
-        p.liveryId = GetInt("player_liveryId", 0, s);
-        p.helmetId = GetInt("player_helmetId", 0, s);
-        p.laneId = GetInt("player_lane", 2, s);
-        m.credits = GetInt("credits", 0, s);
+        p.upgradeStages[0] = Index("player_engine_stage", 0, m.inventory[(int)itemCategory.engine].items.Length, s);
+        p.upgradeStages[2] = Index("player_tire_stage", 0, m.inventory[(int)itemCategory.tire].items.Length, s);
+        p.upgradeStages[1] = Index("player_chassis_stage", 0, m.inventory[(int)itemCategory.chassis].items.Length, s);
+        p.liveryId = Index("player_liveryId", 0, m.storeLiveries.Length, s);
+        p.helmetId = Index("player_helmetId", 0, m.storeHelmets.Length, s);
+        // 0 is "unset" and repaired to 2 at start-up; anything else outside the two lanes is the default.
+        int lane = GetInt("player_lane", 2, s);
+        p.laneId = lane is >= 0 and <= 2 ? lane : SaveRanges.Clamp("player_lane", lane, 2, 2);
+        m.credits = Count("credits", s);
         p.playername = GetString("playername", "", s);
         m.fallbackPlayername = GetString("fallbackPlayername", "", s);
-        m.currentOpponentId = GetInt("currentOpponentId", 0, s);
-        for (int t = 0; t < m.level.Length; t++) m.level[t] = GetInt("currentLevel_track" + t, 0, s);
-        for (int t = 0; t < m.round.Length; t++) m.round[t] = GetInt("currentRound_track" + t, 1, s);
+        m.currentOpponentId = Index("currentOpponentId", 0, tracks[p.singleplayerSelectedTrack].opponents.Length, s);
+        for (int t = 0; t < m.level.Length; t++)
+            m.level[t] = SaveRanges.Clamp("currentLevel_track" + t, GetInt("currentLevel_track" + t, 0, s), 0, SaveRanges.MaxLevel);
+        for (int t = 0; t < m.round.Length; t++)
+            m.round[t] = SaveRanges.Clamp("currentRound_track" + t, GetInt("currentRound_track" + t, 1, s), 1, GameManager.FinalRound);
         UI.UpgradeHintShown = GetBool("UpgradeHintShown", false, s);
         ForEachItem(m, (key, item) => item.purchased = GetBool(key, false, s));
         ForEachOpponent(m, (key, o) =>
         {
-            o.bestReaction = GetFloat(key + "_bestReaction", 0, s);
-            o.bestET = GetFloat(key + "_bestET", 0, s);
-            o.bestSpeed = GetFloat(key + "_bestSpeed", 0, s);
-            o.wins = GetInt(key + "_wins", 0, s);
-            o.raceCount = GetInt(key + "_raceCount", 0, s);
-            o.finalsParticipated = GetInt(key + "_finalsParticipated", 0, s);
-            o.finalsWon = GetInt(key + "_finalsWon", 0, s);
+            o.bestReaction = Best(key + "_bestReaction", s);
+            o.bestET = Best(key + "_bestET", s);
+            o.bestSpeed = Best(key + "_bestSpeed", s);
+            o.wins = Count(key + "_wins", s);
+            o.raceCount = Count(key + "_raceCount", s);
+            o.finalsParticipated = Count(key + "_finalsParticipated", s);
+            o.finalsWon = Count(key + "_finalsWon", s);
         });
         SelectHighestPurchasedStagesOnce(m);
     }
 
+
+    static int Count(string key, DATASOURCE s) => SaveRanges.Count(key, GetInt(key, 0, s));
+    static int Index(string key, int defaultValue, int length, DATASOURCE s) => SaveRanges.Index(key, GetInt(key, defaultValue, s), length);
+    static float Best(string key, DATASOURCE s) => SaveRanges.Best(key, GetFloat(key, 0, s));
+
     /// <summary>Once per installation: fit the best upgrade the player owns in each category.</summary>
     static void SelectHighestPurchasedStagesOnce(GameManager m)
     {
-        if (Prefs.GetInt(FIRST_RUN_V113_KEY) != 0) return;
+        if (GameSaver.GetInstallFlag(FIRST_RUN_V113_KEY)) return;
         Log.Info("first run on v1.13");
-        Prefs.SetInt(FIRST_RUN_V113_KEY, 1);
+        GameSaver.SetInstallFlag(FIRST_RUN_V113_KEY);
         m.SelectHighestAvailableUpgrades();
     }
 

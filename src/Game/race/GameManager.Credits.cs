@@ -16,15 +16,18 @@ public partial class GameManager
 
     public void addCredits(int amount)
     {
-        credits = credits + amount;
+        credits = SaturatingCredits((long)credits + amount);
         ui?.header?.Refresh();
     }
 
     public void deductCredits(int amount)
     {
-        credits = credits - amount;
+        credits = SaturatingCredits((long)credits - amount);
         ui?.header?.Refresh();
     }
+
+    /// <summary>A balance stays within 0 and the largest int: credit sums saturate instead of wrapping.</summary>
+    public static int SaturatingCredits(long amount) => (int)Math.Clamp(amount, 0, int.MaxValue);
 
     public int getPrice(Item sel) => inventory[(int)sel.cat].items[sel.stage].price;
 

@@ -8,7 +8,13 @@ using PellorinKit.SaveSystem;
 /// </summary>
 public partial class GameManager : Component
 {
-    public static GameManager? Instance;
+    sealed class Statics { public GameManager? Instance; public Action? OnItemPurchaseSuccessful; }
+    static Statics S => PerGame<Statics>.Value;
+
+    /// <summary>The running game's manager.</summary>
+    public static GameManager? Instance { get => S.Instance; set => S.Instance = value; }
+    /// <summary>The manager of a given game, whichever game is running (a test stepping two games).</summary>
+    public static GameManager? Of(Runtime runtime) => runtime.Services.Get<Statics>().Instance;
 
     public RaceType gameMode = RaceType.singleplayer;
     public GameMode gameState;
@@ -36,6 +42,13 @@ public partial class GameManager : Component
     public Template? CPUprefab;
     public GameObject? CPUgo;
     public NPC_VehicleController? NPCvehicle;
+    /// <summary>The car the race flow races the player against: a stand-in put here, else the CPU car.</summary>
+    public IRaceOpponent? RaceOpponent
+    {
+        get => raceOpponent ?? (NPCvehicle is { IsDestroyed: false } cpu ? cpu : null);
+        set => raceOpponent = value;
+    }
+    IRaceOpponent? raceOpponent;
     public int camMode;
     public bool tiltSteering;
     public bool tutorial;
@@ -71,15 +84,13 @@ public partial class GameManager : Component
     public bool[] blueprintingPurchasedForEngine = new bool[16];
     public bool doublePrizeActive, raceHasDoubledPrize;
     public bool justAskedForReview;
-    /// <summary>A race reset is under way; waiting race routines end at their next check.</summary>
+    /// <summary>A race reset is under way. Setting it ends every routine of the race (<see cref="StartRaceRoutine"/>).</summary>
     public bool resetting
     {
         get => resettingNow;
-        set { resettingNow = value; if (value) resetCount++; }
+        set { resettingNow = value; if (value) raceRoutines.Cancel(); }
     }
     bool resettingNow;
-    /// <summary>Counts resets, so a routine can tell that one came and went while it waited.</summary>
-    int resetCount;
     public bool P1prestaging, P2prestaging, P1staging, P2staging;
     public CAM_SmoothFollow? cam00controller;
     public bool raceAccepted, opponentAccepted, DNFcountdown;
@@ -88,7 +99,7 @@ public partial class GameManager : Component
     public float burnoutgame_increaserate = 0.2f, burnoutgame_decreaserate = 0.035f;
     public GameObject? CPUchassis, CPUengine, CPUtire;
     /// <summary>One handler slot: the shop that is open puts its handler here; assigning replaces it.</summary>
-    public static Action? OnItemPurchaseSuccessful;
+    public static Action? OnItemPurchaseSuccessful { get => S.OnItemPurchaseSuccessful; set => S.OnItemPurchaseSuccessful = value; }
     public bool guidedTutorial;
     public SaveSystemEvents saveSystemEvents = new();
 }

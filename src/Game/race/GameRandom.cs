@@ -2,30 +2,33 @@ using Engine;
 
 /// <summary>
 /// Random draws of the game, each purpose its own stream seeded from the run's seed, so one
-/// kind of draw never shifts another and a run with the same seed repeats.
+/// kind of draw never shifts another and a run with the same seed repeats. The streams belong
+/// to the running game: two games in one process draw independently.
 /// </summary>
 public static class GameRandom
 {
-    static readonly Dictionary<string, System.Random> streams = new(StringComparer.Ordinal);
-    static Runtime? owner;
-    // The stream asked for last: draws come in runs of one purpose (a puff of smoke is a dozen),
-    // so the same name asked again skips hashing it.
-    static string? lastPurpose;
-    static System.Random? last;
+    sealed class Streams
+    {
+        public readonly Dictionary<string, System.Random> byPurpose = new(StringComparer.Ordinal);
+        // The stream asked for last: draws come in runs of one purpose (a puff of smoke is a dozen),
+        // so the same name asked again skips hashing it.
+        public string? lastPurpose;
+        public System.Random? last;
+    }
 
     public static System.Random Draw(string purpose)
     {
         var rt = Runtime.Current;
-        if (owner == rt && ReferenceEquals(purpose, lastPurpose)) return last!;
-        if (owner != rt) { streams.Clear(); owner = rt; }
-        if (!streams.TryGetValue(purpose, out var r))
+        var s = rt.Services.Get<Streams>();
+        if (ReferenceEquals(purpose, s.lastPurpose)) return s.last!;
+        if (!s.byPurpose.TryGetValue(purpose, out var r))
         {
             int h = rt.Seed;
             foreach (char c in purpose) h = unchecked(h * 31 + c);
-            streams[purpose] = r = new System.Random(h);
+            s.byPurpose[purpose] = r = new System.Random(h);
         }
-        lastPurpose = purpose;
-        last = r;
+        s.lastPurpose = purpose;
+        s.last = r;
         return r;
     }
 }

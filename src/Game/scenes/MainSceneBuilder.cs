@@ -30,14 +30,7 @@ public static class MainSceneBuilder
         gm.cam = cams;
         ui.cam = cams;
         gm.cam00controller = cams.smoothFollowCam;
-        gm.inventory = content.inventory;
-        gm.storeLiveries = content.storeLiveries;
-        gm.storeHelmets = content.storeHelmets;
-        gm.blueprintingPrice = content.blueprintingPrice;
-        gm.perChassisBurnoutDistances = content.perChassisBurnoutDistances;
-        gm.prizeWin_MP = content.prizeWin_MP;
-        gm.prizeLoss_MP = content.prizeLoss_MP;
-        gm.projectSettings = content.settings;
+        content.ApplyTo(gm);
         gm.CPUprefab = Runtime.Current.Templates.Find(GameTemplates.CpuCarPath);
         gm.buySound = Runtime.Current.Audio.GetClip("purchase");
         gm.Matchmaker = gmGo.AddComponent<matchmaker>();

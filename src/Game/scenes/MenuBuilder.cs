@@ -33,7 +33,10 @@ public static partial class MenuBuilder
         ui.purchaseConfirmationMenu = BuildConfirmation(popups);
         ui.exitGameMenu = BuildExitMenu(popups);
         ui.comingSoonPopup = BuildNotice(popups, "Coming Soon Popup", "");
+        ui.saveNoticePopup = BuildNotice(popups, "Save Notice Popup", "");
+        ui.gameObject.AddComponent<SaveNotices>();
         ui.playGameServicesMenu = BuildNotice(popups, "Game Services Popup", "LEADERBOARDS AND ACHIEVEMENTS ARE COMING SOON");
+        ui.savedGamesPopup = BuildSavedGames(popups);
         ui.loadingMenu = BuildLoadingCover(popups);
     }
 

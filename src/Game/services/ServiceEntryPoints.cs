@@ -1,4 +1,7 @@
-// Start-up entry points of the online services. Each service's own work replaces its class here.
+// Start-up entry points of the online services. Each forwards to the running game's chosen
+// services (GamePlatform); each service's own work grows its class here.
+
+using Engine;
 
 namespace Varnholt
 {
@@ -11,7 +14,13 @@ namespace Varnholt
     /// <summary>Sign-in, leaderboards and achievements.</summary>
     public static class GameServicesManager
     {
-        public static void Init() { }
+        /// <summary>Starts signing in; the answer lands on the main thread.</summary>
+        public static void Init()
+        {
+            var rt = Runtime.Current;
+            rt.WhenDone(GamePlatform.Current.GameServices.SignIn(), t =>
+                PellorinKit.GameServices.initialized = t.IsCompletedSuccessfully && ((Task<bool>)t).Result);
+        }
 
         /// <summary>Posts the scores and achievements the last race earned.</summary>
         public static void Report() { }
@@ -21,7 +30,7 @@ namespace Varnholt
     public static class AskForReview
     {
         /// <summary>Gets the prompt ready ahead of the moment it may be asked.</summary>
-        public static void TryPreload() { }
+        public static void TryPreload() => GamePlatform.Current.Review.Preload();
 
         /// <summary>Asks when the player has won enough; true when the prompt was asked.</summary>
         public static bool TryAskForReview(RaceType gameMode, int finalsWins) => false;
@@ -36,10 +45,20 @@ namespace Varnholt
     /// <summary>Usage events and user properties.</summary>
     public static class AnalyticsManager
     {
-        /// <summary>The player lets usage events be sent (an option, saved).</summary>
-        public static bool enableUsageSharing = true;
+        sealed class Options { public bool enableUsageSharing = true; }
 
-        public static void Init() { }
+        /// <summary>The player lets usage events be sent (an option, saved).</summary>
+        public static bool enableUsageSharing
+        {
+            get => PerGame<Options>.Value.enableUsageSharing;
+            set
+            {
+                PerGame<Options>.Value.enableUsageSharing = value;
+                GamePlatform.Current.Analytics.CollectionEnabled = value;
+            }
+        }
+
+        public static void Init() => GamePlatform.Current.Analytics.CollectionEnabled = enableUsageSharing;
         public static void OnAnalyticsServiceReady() { }
     }
 }
@@ -49,19 +68,22 @@ namespace Varnholt.AdMonetisation
     /// <summary>Interstitial and rewarded ads with frequency capping.</summary>
     public static class Ads
     {
-        /// <summary>Ads are shown at all (off for players who paid to remove them).</summary>
-        public static bool active;
+        sealed class State { public bool active; }
 
-        public static void Init() { }
+        /// <summary>Ads are shown at all (off for players who paid to remove them).</summary>
+        public static bool active { get => PerGame<State>.Value.active; set => PerGame<State>.Value.active = value; }
+
+        public static void Init() => GamePlatform.Current.Ads.Init();
     }
 
     /// <summary>Full-screen ads between single-player races.</summary>
     public sealed class InterstitialAdManager
     {
-        public static InterstitialAdManager Instance { get; } = new();
+        /// <summary>The running game's manager.</summary>
+        public static InterstitialAdManager Instance => PerGame<InterstitialAdManager>.Value;
 
         /// <summary>Loads an ad ahead of the moment one may be shown.</summary>
-        public void LoadInterstitial() { }
+        public void LoadInterstitial() => GamePlatform.Current.Ads.LoadInterstitial();
     }
 }
 
@@ -70,12 +92,23 @@ namespace PellorinKit.Analytics
     /// <summary>The analytics service itself; raises <see cref="OnInitialized"/> once it is ready.</summary>
     public static class AnalyticsServiceManager
     {
-        public static event Action? OnInitialized;
+        sealed class Handlers { public Action? ready; }
 
-        /// <summary>The desktop service is ready at once.</summary>
-        public static void Init() => OnInitialized?.Invoke();
+        public static event Action? OnInitialized
+        {
+            add => PerGame<Handlers>.Value.ready += value;
+            remove => PerGame<Handlers>.Value.ready -= value;
+        }
 
-        /// <summary>Forgets every subscriber (a new game in the same process subscribes again).</summary>
-        internal static void Reset() => OnInitialized = null;
+        /// <summary>Starts the service; <see cref="OnInitialized"/> is raised on the main thread once it is ready.</summary>
+        public static void Init()
+        {
+            var handlers = PerGame<Handlers>.Value;
+            Runtime.Current.WhenDone(GamePlatform.Current.Analytics.Init(), t =>
+            {
+                if (t.IsCompletedSuccessfully) handlers.ready?.Invoke();
+                else Log.Warning(LogCategory.Analytics, $"The analytics service did not start: {t.Exception?.GetBaseException().Message}");
+            });
+        }
     }
 }

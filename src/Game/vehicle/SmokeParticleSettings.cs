@@ -25,15 +25,17 @@ public sealed class SmokeParticleSettings
     public AnimationCurve smokeSizeOverLifeRacing = null!;
     public AnimationCurve smokeSizeOverLifeSmokeShots = null!;
 
-    static SmokeParticleSettings? instance;
+    // The asset as the running game loaded it, and the folder it is read from.
+    sealed class Loaded { public SmokeParticleSettings? instance; public string Folder = GameContent.DefaultDirectory; }
+    static Loaded L => PerGame<Loaded>.Value;
 
     /// <summary>Folder the asset is read from; the game's content folder unless a test points elsewhere.</summary>
-    public static string Folder = GameContent.DefaultDirectory;
+    public static string Folder { get => L.Folder; set => L.Folder = value; }
 
-    public static SmokeParticleSettings Instance => instance ??= LoadOrPlain();
+    public static SmokeParticleSettings Instance => L.instance ??= LoadOrPlain();
 
     /// <summary>Forgets the loaded asset; the next use reads it again.</summary>
-    public static void Unload() => instance = null;
+    public static void Unload() => L.instance = null;
 
     static SmokeParticleSettings LoadOrPlain()
     {

@@ -15,15 +15,17 @@ public sealed class SteeringSettings
     /// <summary>Seconds held in one direction → steering multiplier.</summary>
     public AnimationCurve SteeringCurve = AnimationCurve.Constant(1);
 
-    static SteeringSettings? instance;
+    // The asset as the running game loaded it, and the folder it is read from.
+    sealed class Loaded { public SteeringSettings? instance; public string Folder = GameContent.DefaultDirectory; }
+    static Loaded L => PerGame<Loaded>.Value;
 
     /// <summary>Folder the asset is read from; the game's content folder unless a test points elsewhere.</summary>
-    public static string Folder = GameContent.DefaultDirectory;
+    public static string Folder { get => L.Folder; set => L.Folder = value; }
 
-    public static SteeringSettings Instance => instance ??= LoadOrFlat();
+    public static SteeringSettings Instance => L.instance ??= LoadOrFlat();
 
     /// <summary>Forgets the loaded asset; the next use reads it again.</summary>
-    public static void Unload() => instance = null;
+    public static void Unload() => L.instance = null;
 
     static SteeringSettings LoadOrFlat()
     {

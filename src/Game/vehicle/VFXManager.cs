@@ -16,9 +16,11 @@ public class VFXManager : Component
         public EmitParams emitParams;
     }
 
-    public static VFXManager? Instance;
+    sealed class Statics { public VFXManager? Instance; public bool dustEnabled = true; }
+    static Statics S => PerGame<Statics>.Value;
+    public static VFXManager? Instance { get => S.Instance; set => S.Instance = value; }
     /// <summary>Kept for the effects settings; dust is not emitted.</summary>
-    public static bool dustEnabled = true;
+    public static bool dustEnabled { get => S.dustEnabled; set => S.dustEnabled = value; }
 
     public Effect impactSparks = new(), scrappingSparks = new(), sparkBalls = new();
     public EffectsParameters.SparksBall? sparksBallParams;

@@ -111,7 +111,9 @@ public class FileSecurePreferencesTests : IDisposable
     public void Losing_the_key_sets_the_progress_aside_and_starts_a_new_key()
     {
         SaveSample();
+        // Both copies of the key: losing one is survived (see the generation tests).
         File.Delete(folder.File(KeyName));
+        File.Delete(folder.File(KeyName + ".bak"));
 
         var store = Open();
 
@@ -121,13 +123,24 @@ public class FileSecurePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_key_file_is_set_aside_too()
+    public void A_damaged_key_file_is_written_again_from_its_copy()
     {
         SaveSample();
         File.WriteAllText(folder.File(KeyName), "short");
 
+        Assert.Equal(1500, Open().GetInt("credits"));
+        Assert.Empty(folder.SetAside(Name));
+        Assert.Equal(File.ReadAllText(folder.File(KeyName + ".bak")), File.ReadAllText(folder.File(KeyName)));
+    }
+
+    [Fact]
+    public void Both_key_files_damaged_set_the_progress_aside()
+    {
+        SaveSample();
+        File.WriteAllText(folder.File(KeyName), "short");
+        File.WriteAllText(folder.File(KeyName + ".bak"), "short");
+
         Assert.Equal(0, Open().GetInt("credits"));
-        Assert.Single(folder.SetAside(KeyName));
         Assert.Single(folder.SetAside(Name));
     }
 

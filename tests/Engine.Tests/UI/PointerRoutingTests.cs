@@ -163,6 +163,8 @@ public class PointerRoutingTests
     public void A_failing_click_handler_is_logged_and_the_next_one_still_runs()
     {
         using var ui = new UIFixture();
+        // The window's rule: log and carry on.
+        ui.Host.Runtime.FailOnUnhandled = false;
         var b = Button(ui.Canvas, "B", 0);
         bool second = false;
         b.onClick.AddListener(() => throw new InvalidOperationException("boom"));
@@ -170,6 +172,17 @@ public class PointerRoutingTests
         Log.Clear();
         ui.Host.Tap(b);
         Assert.True(second);
+        Assert.True(Log.Contains("boom"));
+    }
+
+    [Fact]
+    public void Headless_a_failing_click_handler_fails_the_run()
+    {
+        using var ui = new UIFixture();
+        var b = Button(ui.Canvas, "B", 0);
+        b.onClick.AddListener(() => throw new InvalidOperationException("boom"));
+        var e = Assert.Throws<GameFailureException>(() => ui.Host.Tap(b));
+        Assert.Equal("boom", e.InnerException!.Message);
         Assert.True(Log.Contains("boom"));
     }
 }

@@ -11,19 +11,20 @@ public sealed class GameTestHost : IDisposable
     public GameHost Host { get; } = new();
     public string DataDir { get; }
     readonly bool ownsDataDir;
+    readonly DataFolder folder;
     public Runtime Runtime => Host.Runtime;
     /// <summary>The game; its content can be changed after construction, before the scene "main" loads.</summary>
-    public DragRacerGame Game { get; } = new();
-    public GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("The game manager is not up.");
+    public DragRacerGame Game { get; }
+    public GameManager Manager => GameManager.Of(Runtime) ?? throw new InvalidOperationException("The game manager is not up.");
 
-    public GameTestHost(string? dataDir = null, Action<Runtime>? beforeStart = null, int seed = 1)
+    public GameTestHost(string? dataDir = null, Action<Runtime>? beforeStart = null, int seed = 1, GamePlatform? platform = null)
     {
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("dragracer-test-").FullName;
-        Log.EchoToConsole = false;
-        GameStatics.Reset();
+        Runtime.Log.EchoToConsole = false;
+        Game = new DragRacerGame { Platform = platform ?? GamePlatform.Off() };
         Runtime.Seed = seed;
-        GameStorage.Open(Runtime, DataDir);
+        folder = GameStorage.Open(Runtime, DataDir);
         beforeStart?.Invoke(Runtime);
         Host.Start(Game);
     }
@@ -38,7 +39,7 @@ public sealed class GameTestHost : IDisposable
     /// <summary>Runs until the game manager has finished its start-up.</summary>
     public GameTestHost StartToMenu()
     {
-        if (!Host.RunUntil(() => GameManager.Instance?.gameState == GameMode.mainmenu, 10))
+        if (!Host.RunUntil(() => GameManager.Of(Runtime)?.gameState == GameMode.mainmenu, 10))
             throw new TimeoutException("The game did not reach the main menu.");
         return this;
     }
@@ -47,8 +48,7 @@ public sealed class GameTestHost : IDisposable
     {
         Runtime.Preferences.Save();
         Host.Dispose();
-        LogFile.Detach();
-        GameStatics.Reset();
+        folder.Dispose();
         if (ownsDataDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

@@ -57,7 +57,7 @@ public sealed class SaveRestartTests : IDisposable
             m.player.liveryId = 4;
             m.soundOption = false;
             m.tiltSteering = false;
-            m.SteeringSensitivity = 1.7f;
+            m.SteeringSensitivity = 1.3f; // within the options menu's limits, which a load keeps
             m.ui!.UpgradeHintShown = true;
             m.inventory[(int)itemCategory.livery].items[20].purchased = true;
             m.inventory[(int)itemCategory.track].items[3].opponents[6].bestET = 4.75f;

@@ -72,7 +72,7 @@ public class BrokenContentTests
     [InlineData("livery name with a slash", "inventory.json: livery.items[3].name: \"Lime/Rush\" cannot be a texture name")]
     [InlineData("reflection above 1", "inventory.json: livery.items[2].liveryReflection: 1.5 is outside 0 to 1")]
     [InlineData("helmet number 0", "inventory.json: helmet.items[4].helmetID: 0 is outside 1 to 99")]
-    [InlineData("missing model path", "inventory.json: engine.items[6].prefabPath: empty")]
+    [InlineData("missing model path", "inventory.json: engine.items[6].prefabPath: missing")]
     [InlineData("misspelt key", "inventory.json: engine.items[0].pric: The JSON property 'pric' could not be mapped")]
     [InlineData("authored template", "inventory.json: engine.items[0].prefab: The JSON property 'prefab' could not be mapped")]
     [InlineData("five tracks", "tracks.json: tracks: 5 entries, exactly 4 needed")]

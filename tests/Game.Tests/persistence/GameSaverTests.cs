@@ -20,13 +20,33 @@ public class GameSaverTests : SaveStoreTest
 
         Assert.True(GameSaver.isNewInstall);
         Assert.False(GameSaver.allowCloudSaving);
-        Assert.Equal(["OnLoad LOCAL", "first run is 1 during the load", "OnSetupNewInstall", "adaptor.Init (cloud saving off)"], calls);
+        // The set-up is written at once with the flag that marks it done (both stores flushed).
+        Assert.Equal(["OnLoad LOCAL", "first run is 1 during the load", "OnSetupNewInstall", "OnSave", "adaptor.Init (cloud saving off)"], calls);
+        Assert.Equal(1, secure.GetInt("first run"));
+        Assert.Equal((1, 1), (secure.Saves, prefs.Saves));
 
         calls.Clear();
         GameSaver.SoftSave();
         Assert.Equal(["OnSave"], calls);
         Assert.Equal(30, secure.GetInt("credits"));
         Assert.Empty(GameSaver.savingCache.GetData());
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void An_installation_is_known_from_either_store(bool plainFlag, bool progressFlag)
+    {
+        if (plainFlag) prefs.SetInt("first run", 1);
+        if (progressFlag) secure.SetInt("first run", 1);
+        RecordEvents();
+
+        GameSaver.Init();
+
+        Assert.False(GameSaver.isNewInstall);
+        Assert.DoesNotContain("OnSetupNewInstall", calls);
+        Assert.Equal((1, 1), (prefs.GetInt("first run"), secure.GetInt("first run")));
     }
 
     [Fact]
@@ -57,6 +77,7 @@ public class GameSaverTests : SaveStoreTest
     [Fact]
     public void Without_an_adaptor_cloud_reads_come_from_the_local_store()
     {
+        GameSaver.CreateCloudAdaptor = () => null;
         GameSaver.Init();
         GameSaver.SetInt("credits", 12);
         GameSaver.SetFloat("bestET", 6.5f);

@@ -88,7 +88,8 @@ public class NrbfHardeningTests : SaveStoreTest
         var adaptor = StartExistingInstall();
         int loads = 0, unexpected = 0;
         GameSaver.OnLoad += _ => loads++;
-        Log.Sink = line => { if (line.Level == LogLevel.Error) unexpected++; };
+        var errors = new ErrorCounter();
+        host.Runtime.Log.AddSink(errors);
         try
         {
             var random = new Random(20240611);
@@ -122,13 +123,42 @@ public class NrbfHardeningTests : SaveStoreTest
             for (int i = 0; i < 20_000; i++) Try(Mutate(bases[i % bases.Count], random));
             for (int i = 0; i < 5_000; i++) Try(RandomBlob(random, bases[0]));
 
+            unexpected = errors.Count;
             Assert.Equal(0, unexpected);
             Assert.InRange(refused, tries / 2, tries - 1); // most mutations are refused, some still read
         }
         finally
         {
-            Log.Sink = null;
+            host.Runtime.Log.RemoveSink(errors);
         }
+    }
+
+    public static TheoryData<string, int> BlowUps => new()
+    {
+        { nameof(BlowUpBlobs.ClaimingArrays), 64 * 1024 },
+        { nameof(BlowUpBlobs.ClaimingArrays), 1024 * 1024 },
+        { nameof(BlowUpBlobs.CollidingIds), 64 * 1024 },
+        { nameof(BlowUpBlobs.CollidingIds), 1024 * 1024 },
+    };
+
+    /// <summary>
+    /// The two shapes that made a reader allocate with the square of the blob's size and spin on
+    /// one hash bucket: refused, allocating a small multiple of the blob (how fast: the benchmark).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BlowUps))]
+    public void A_blob_shaped_to_blow_up_the_reader_is_refused_within_a_small_multiple_of_its_size(string shape, int size)
+    {
+        byte[] blob = shape == nameof(BlowUpBlobs.ClaimingArrays) ? BlowUpBlobs.ClaimingArrays(size) : BlowUpBlobs.CollidingIds(size);
+        Assert.InRange(blob.Length, size * 9 / 10, size);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool read = NrbfDictionaryReader.TryRead(blob, out _, out string problem);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(read);
+        Assert.Contains("root object is missing", problem);
+        Assert.True(allocated <= 16L * blob.Length, $"{allocated:N0} bytes allocated for a blob of {blob.Length:N0}");
     }
 
     static readonly byte[] InterestingBytes = [0x00, 0x01, 0x06, 0x09, 0x0A, 0x0B, 0x0C, 0x0D, 0x0E, 0x7F, 0x80, 0xFF];
@@ -165,4 +195,11 @@ public class NrbfHardeningTests : SaveStoreTest
         if (random.Next(2) == 0) valid.AsSpan(0, Math.Min(17, bytes.Length)).CopyTo(bytes);
         return bytes;
     }
+}
+
+sealed class ErrorCounter : ILogSink
+{
+    public int Count;
+    public void Write(LogLine line) { if (line.Level == LogLevel.Error) Interlocked.Increment(ref Count); }
+    public void Dispose() { }
 }

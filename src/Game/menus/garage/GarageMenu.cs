@@ -10,7 +10,11 @@ public class GarageMenu : Menu
 {
     public enum GARAGEMODE { nullState = 0, paint = 1, helmets = 2, engine = 3, tire = 4, chassis = 5 }
 
-    public static Action? OnPrevBtnPressed, OnNextBtnPressed, OnBuyBtnPressed;
+    sealed class Handlers { public Action? Prev, Next, Buy; }
+    static Handlers H => PerGame<Handlers>.Value;
+    public static Action? OnPrevBtnPressed { get => H.Prev; set => H.Prev = value; }
+    public static Action? OnNextBtnPressed { get => H.Next; set => H.Next = value; }
+    public static Action? OnBuyBtnPressed { get => H.Buy; set => H.Buy = value; }
 
     public GARAGEMODE garageMode = GARAGEMODE.engine;
     public PaintMenu? paintMenu;
