@@ -41,7 +41,6 @@ var desktop = new DesktopOptions
     },
     AfterFrame = script.AfterFrame,
 };
-GameStatics.Reset();
 using (var host = new DesktopHost(desktop))
     host.Run(GameLauncher.CreateGame(options, TextWriter.Null, Console.Error));
 Console.WriteLine($"{set} {track} {camMode}: {script.Taken} shots in {folder}");
