@@ -22,6 +22,7 @@ public class SaveSystemEvents
     public void OnInit()
     {
         GPGSSavedGamesAdaptor.SaveDescriptionDelegate = Description;
+        GPGSSavedGamesAdaptor.TimePlayedDelegate = () => PlayTime.Total;
         GameSaver.OnLoad += OnLoad;
         GameSaver.OnSetupNewInstall += OnSetupNewInstall;
         GameSaver.OnSave += OnSave;
@@ -50,7 +51,11 @@ public class SaveSystemEvents
 
     public void OnLoadCloudData() => Load(DATASOURCE.CLOUD);
 
-    public void OnSave() => Save();
+    public void OnSave()
+    {
+        Save();
+        PlayTime.Store();
+    }
 
     public void OnSetupNewInstall()
     {

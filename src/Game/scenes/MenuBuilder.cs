@@ -36,6 +36,7 @@ public static partial class MenuBuilder
         ui.saveNoticePopup = BuildNotice(popups, "Save Notice Popup", "");
         ui.gameObject.AddComponent<SaveNotices>();
         ui.playGameServicesMenu = BuildNotice(popups, "Game Services Popup", "LEADERBOARDS AND ACHIEVEMENTS ARE COMING SOON");
+        ui.savedGamesPopup = BuildSavedGames(popups);
         ui.loadingMenu = BuildLoadingCover(popups);
     }
 

@@ -59,8 +59,13 @@ sealed class OffGameServicesProvider : IGameServicesProvider
 sealed class OffCloudSaveStore : ICloudSaveStore
 {
     public bool IsAvailable => false;
-    public Task<byte[]?> Load(string name, CancellationToken cancel = default) => Task.FromResult<byte[]?>(null);
-    public Task Save(string name, byte[] data, string description, CancellationToken cancel = default) => Task.CompletedTask;
+    public bool IsSignedIn => false;
+    public Task<(SavedGameRequestStatus status, SavedGameMetadata? game)> Open(string name, CancellationToken cancel = default) =>
+        Task.FromResult<(SavedGameRequestStatus, SavedGameMetadata?)>((SavedGameRequestStatus.AuthenticationError, null));
+    public Task<(SavedGameRequestStatus status, byte[]? data)> Read(SavedGameMetadata game, CancellationToken cancel = default) =>
+        Task.FromResult<(SavedGameRequestStatus, byte[]?)>((SavedGameRequestStatus.AuthenticationError, null));
+    public Task<(SavedGameRequestStatus status, SavedGameMetadata? game)> Commit(SavedGameMetadata game, TimeSpan playedTime, string description, byte[] data, CancellationToken cancel = default) =>
+        Task.FromResult<(SavedGameRequestStatus, SavedGameMetadata?)>((SavedGameRequestStatus.AuthenticationError, null));
 }
 
 sealed class OffReviewPrompt : IReviewPrompt
