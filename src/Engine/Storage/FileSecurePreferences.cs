@@ -70,7 +70,7 @@ public sealed class FileSecurePreferences : MemorySecurePreferences
             {
                 if (!candidateKeys.Any(k => k.AsSpan().SequenceEqual(parsed))) candidateKeys.Add(parsed);
             }
-            else Log.Warning($"{keyFile.Path}: a copy of the key is damaged; it is written again.");
+            else Log.Warning(LogCategory.Save, $"{keyFile.Path}: a copy of the key is damaged; it is written again.");
         }
         return true;
     }
@@ -81,7 +81,7 @@ public sealed class FileSecurePreferences : MemorySecurePreferences
         bool both = Holds(keyFile.Read()) && Holds(keyFile.ReadPrevious());
         if (both) return true;
         if (candidateKeys.Count > 0)
-            Log.Warning($"{keyFile.Path}: a copy of the key was missing, damaged or another installation's; both copies are written again from the one that checks.");
+            Log.Warning(LogCategory.Save, $"{keyFile.Path}: a copy of the key was missing, damaged or another installation's; both copies are written again from the one that checks.");
         return keyFile.WriteBoth(Encoding.ASCII.GetBytes(Convert.ToBase64String(key) + "\n"));
     }
 
