@@ -75,7 +75,8 @@ public static class GameLauncher
         } };
 
     /// <summary>The outside services of this run; each is off until its desktop form is in the game.</summary>
-    static GamePlatform ChoosePlatform(LaunchOptions options) => GamePlatform.Off();
+    static GamePlatform ChoosePlatform(LaunchOptions options) =>
+        new() { CloudSaves = options.CloudSaveStore(options.ResolveDataDir()) };
 
     static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir, Action<DataFolder> claimed)
     {
