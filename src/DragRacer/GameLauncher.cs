@@ -74,9 +74,13 @@ public static class GameLauncher
             afterDrivers?.Invoke(runtime, player);
         } };
 
-    /// <summary>The outside services of this run; each is off until its desktop form is in the game.</summary>
+    /// <summary>
+    /// The desktop services the data folder's services.json picks, with the command line's remote
+    /// configuration, link and cloud saves; a scripted run measures races, so no ads break into it.
+    /// </summary>
     static GamePlatform ChoosePlatform(LaunchOptions options) =>
-        new() { CloudSaves = options.CloudSaveStore(options.ResolveDataDir()) };
+        DesktopServices.Create(options.ResolveDataDir(), options.RemoteConfig, options.Link, adsOff: options.Autoplay != null,
+            cloudSaves: options.CloudSaveStore(options.ResolveDataDir()));
 
     static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir, Action<DataFolder> claimed)
     {

@@ -19,6 +19,10 @@ public sealed record LaunchOptions
     public string? CloudFolder { get; init; }
     /// <summary>A room server that keeps the cloud saved games instead of a folder.</summary>
     public string? CloudServer { get; init; }
+    /// <summary>Where the remote configuration comes from: an http(s) address or a file.</summary>
+    public string? RemoteConfig { get; init; }
+    /// <summary>The link the game is opened with (--link, or a dragracer:// address on its own).</summary>
+    public string? Link { get; init; }
     public bool Help { get; init; }
 
     public const string Usage =
@@ -34,6 +38,9 @@ public sealed record LaunchOptions
           --server HOST:PORT the room server for network races (default: one started in-process)
           --cloud-folder DIR the folder for cloud saves: point it at a synced folder to share a career between computers (default: DATA-DIR/cloud)
           --cloud-server HOST:PORT keep cloud saves on a room server instead (restore them elsewhere with the recovery code)
+          --remote-config SRC the remote configuration: an http(s) address or a JSON file (default: services.json's, else built in)
+          --link URL         open the game with a link, such as dragracer://open?action=splash&id=nightrace
+          dragracer://...    the same as --link (how the desktop's URL handler starts the game)
           --help             this text
         """;
 
@@ -106,7 +113,20 @@ public sealed record LaunchOptions
                     if (cs == null || !IsHostPort(cs)) { error = "--cloud-server needs HOST:PORT"; return null; }
                     o = o with { CloudServer = cs };
                     break;
+                case "--remote-config":
+                    var rc = Value();
+                    if (string.IsNullOrWhiteSpace(rc)) { error = "--remote-config needs an http(s) address or a file"; return null; }
+                    o = o with { RemoteConfig = rc };
+                    break;
+                case "--link":
+                    var link = Value();
+                    if (string.IsNullOrWhiteSpace(link)) { error = "--link needs a link"; return null; }
+                    o = o with { Link = link };
+                    break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case var url when url.StartsWith(LinkScheme, StringComparison.OrdinalIgnoreCase):
+                    o = o with { Link = url };
+                    break;
                 default:
                     error = $"unknown option: {a}";
                     return null;
@@ -118,6 +138,9 @@ public sealed record LaunchOptions
         if (o.Headless && o.Frames == null && o.Autoplay == null) { error = "--headless needs --frames or --autoplay"; return null; }
         return o;
     }
+
+    /// <summary>The scheme the desktop entry registers for the game's links.</summary>
+    public const string LinkScheme = "dragracer://";
 
     static bool IsHostPort(string s)
     {
