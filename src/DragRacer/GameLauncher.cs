@@ -74,8 +74,12 @@ public static class GameLauncher
             afterDrivers?.Invoke(runtime, player);
         } };
 
-    /// <summary>The outside services of this run; each is off until its desktop form is in the game.</summary>
-    static GamePlatform ChoosePlatform(LaunchOptions options) => GamePlatform.Off();
+    /// <summary>
+    /// The desktop services the data folder's services.json picks, with the command line's remote
+    /// configuration and link; a scripted run measures races, so no ads break into it.
+    /// </summary>
+    static GamePlatform ChoosePlatform(LaunchOptions options) =>
+        DesktopServices.Create(options.ResolveDataDir(), options.RemoteConfig, options.Link, adsOff: options.Autoplay != null);
 
     static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir, Action<DataFolder> claimed)
     {
