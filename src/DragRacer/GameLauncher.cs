@@ -76,10 +76,11 @@ public static class GameLauncher
 
     /// <summary>
     /// The desktop services the data folder's services.json picks, with the command line's remote
-    /// configuration and link; a scripted run measures races, so no ads break into it.
+    /// configuration, link and cloud saves; a scripted run measures races, so no ads break into it.
     /// </summary>
     static GamePlatform ChoosePlatform(LaunchOptions options) =>
-        DesktopServices.Create(options.ResolveDataDir(), options.RemoteConfig, options.Link, adsOff: options.Autoplay != null);
+        DesktopServices.Create(options.ResolveDataDir(), options.RemoteConfig, options.Link, adsOff: options.Autoplay != null,
+            cloudSaves: options.CloudSaveStore(options.ResolveDataDir()));
 
     static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir, Action<DataFolder> claimed)
     {
