@@ -6,19 +6,25 @@ namespace Engine;
 public sealed class Routine
 {
     internal readonly Stack<IEnumerator> Stack = new();
+    internal readonly RoutineScheduler Scheduler;
     internal WaitKind Kind;
     internal double ResumeAt;
     internal long NotBeforeFrame;
     internal Func<bool>? Condition;
     internal bool ConditionNegated;
     internal Routine? Awaited;
+    internal bool Disposed;
 
     public Component? Owner { get; }
+    /// <summary>The group that ends this routine when it is cancelled; null for none.</summary>
+    public RoutineGroup? Group { get; }
     public bool IsDone { get; internal set; }
 
-    internal Routine(Component? owner, IEnumerator body)
+    internal Routine(RoutineScheduler scheduler, Component? owner, IEnumerator body, RoutineGroup? group)
     {
+        Scheduler = scheduler;
         Owner = owner;
+        Group = group;
         Stack.Push(body);
     }
 }

@@ -6,30 +6,62 @@ namespace Engine;
 /// Runs routines at their waiting points in the frame: frame waits after <c>Update</c>, physics-step
 /// waits after each physics step, end-of-frame waits after drawing. A routine first runs at once,
 /// up to its first yield. Only routines already waiting when a phase begins resume in it.
+/// A stopped routine is disposed (its <c>finally</c> steps run): at once when it is waiting, right
+/// after its current step when it stops itself or the routine that started it.
 /// </summary>
 public sealed class RoutineScheduler
 {
     readonly GameClock clock;
     List<Routine> frame = new(), fixedStep = new(), endOfFrame = new();
+    // While a phase runs, the routines still due in it.
     List<Routine> scratch = new();
+    // The routines in the middle of a step, innermost last (a routine may start another).
+    readonly List<Routine> running = new();
 
     internal RoutineScheduler(GameClock clock) => this.clock = clock;
 
     public int Count => frame.Count + fixedStep.Count + endOfFrame.Count;
 
+    /// <summary>The routine whose step is running now; null outside routines.</summary>
+    public Routine? Running => running.Count > 0 ? running[^1] : null;
+
+    /// <summary>Starts a routine; it joins the group of the routine that starts it, if that one is still running.</summary>
     public Routine Start(Component? owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
+        var starter = Running;
+        return Start(owner, body, starter is { IsDone: false } ? starter.Group : null);
+    }
+
+    /// <summary>Starts a routine in <paramref name="group"/> (null: in none).</summary>
+    public Routine Start(Component? owner, IEnumerator body, RoutineGroup? group)
+    {
+        var r = new Routine(this, owner, body, group);
+        group?.Add(r);
         Advance(r);
         return r;
     }
 
-    public void Stop(Routine r) => r.IsDone = true;
-
-    public void StopAll(Component owner)
+    public void Stop(Routine r)
     {
-        foreach (var list in new[] { frame, fixedStep, endOfFrame })
-            foreach (var r in list) if (r.Owner == owner) r.IsDone = true;
+        r.IsDone = true;
+        if (!running.Contains(r)) Dispose(r);
+    }
+
+    /// <summary>Stops every routine of <paramref name="owner"/>, waiting or running, but <paramref name="except"/>.</summary>
+    public void StopAll(Component owner, Routine? except = null)
+    {
+        StopOwned(frame, owner, except);
+        StopOwned(fixedStep, owner, except);
+        StopOwned(endOfFrame, owner, except);
+        StopOwned(scratch, owner, except);
+        StopOwned(running, owner, except);
+    }
+
+    void StopOwned(List<Routine> list, Component owner, Routine? except)
+    {
+        // Disposing runs game code that may start or stop routines: walk a copy.
+        foreach (var r in list.ToArray())
+            if (r.Owner == owner && r != except) Stop(r);
     }
 
     internal void RunFramePhase() => RunPhase(ref frame);
@@ -45,7 +77,8 @@ public sealed class RoutineScheduler
         for (int i = 0; i < current.Count; i++)
         {
             var r = current[i];
-            if (r.IsDone || OwnerGone(r)) { r.IsDone = true; continue; }
+            if (r.IsDone) continue;
+            if (OwnerGone(r)) { Stop(r); continue; }
             if (Ready(r)) Advance(r);
             else list.Add(r);
         }
@@ -78,6 +111,15 @@ public sealed class RoutineScheduler
 
     void Advance(Routine r)
     {
+        running.Add(r);
+        try { Step(r); }
+        finally { running.RemoveAt(running.Count - 1); }
+        // Stopped during its own step (by itself or by what it called): end it now.
+        if (r.IsDone) Dispose(r);
+    }
+
+    void Step(Routine r)
+    {
         while (!r.IsDone)
         {
             var top = r.Stack.Peek();
@@ -89,6 +131,7 @@ public sealed class RoutineScheduler
                 Runtime.ReportUnhandled($"Routine of {r.Owner?.GetType().Name ?? "(none)"}", e);
                 return;
             }
+            if (r.IsDone) return;
             if (!moved)
             {
                 r.Stack.Pop();
@@ -123,7 +166,7 @@ public sealed class RoutineScheduler
                 // Resumes on the main thread, in the first frame phase after the task ended (ran,
                 // faulted or was cancelled); the routine reads the outcome from the task.
                 if (task.IsCompleted) return false;
-                r.Kind = WaitKind.Condition; r.Condition = () => task.IsCompleted; r.ConditionNegated = false; frame.Add(r); return true;
+                r.Kind = WaitKind.Condition; r.Condition = Ended(task); r.ConditionNegated = false; frame.Add(r); return true;
             case Routine other:
                 if (other.IsDone) return false;
                 r.Kind = WaitKind.Routine; r.Awaited = other; frame.Add(r); return true;
@@ -134,6 +177,23 @@ public sealed class RoutineScheduler
                 r.Kind = WaitKind.NextFrame; frame.Add(r); return true;
         }
     }
+
+    /// <summary>Runs the <c>finally</c> steps of a stopped routine, innermost first.</summary>
+    static void Dispose(Routine r)
+    {
+        if (r.Disposed) return;
+        r.Disposed = true;
+        while (r.Stack.Count > 0)
+        {
+            var step = r.Stack.Pop();
+            try { (step as IDisposable)?.Dispose(); }
+            catch (Exception e) { Runtime.ReportUnhandled($"Routine of {r.Owner?.GetType().Name ?? "(none)"}, as it ended,", e); }
+        }
+    }
+
+    // Its own method, so the closure is only made for a task wait: captured in the switch, it
+    // would be allocated on every yield.
+    static Func<bool> Ended(Task task) => () => task.IsCompleted;
 
     internal void Clear()
     {

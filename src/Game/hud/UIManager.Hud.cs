@@ -133,7 +133,8 @@ public partial class UIManager
     public void pauseBTN()
     {
         var gm = GM;
-        gm?.StartCoroutine(gm.exitRaceToMainMenu());
+        // On the hub: the exit stops the game manager's routines near its end.
+        if (gm != null) StartCoroutine(gm.exitRaceToMainMenu());
     }
 
     /// <summary>Escape does not pause over the purchase confirmation, the steering choice, or the tutorial's second stage.</summary>

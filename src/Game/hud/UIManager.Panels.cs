@@ -69,6 +69,7 @@ public partial class UIManager
         var gm = GM;
         if (gm == null || gm.guidedTutorial) return;
         racingStatsMenu?.Open();
+        racingStatsMenu?.HideHelpCards();
         blackout?.SetActive(false);
         gm.gameState = GameMode.tapToContinue;
         HideHints();

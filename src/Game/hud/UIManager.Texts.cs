@@ -53,6 +53,7 @@ public partial class UIManager
     public string getFirstoffline() => GM == null ? "--%" : FirstOffLine(GM.player.firstoffline, GM.firstofflineRaceCount, "--%");
     public string getFirstofflineMP() => GM == null ? "0%" : FirstOffLine(GM.player.firstoffline_MP, GM.firstofflineRaceCount_MP, "0%");
 
+    /// <summary>Rounded like the win percentage (2 of 3 shows 67%), at least two digits.</summary>
     static string FirstOffLine(int firsts, int races, string none) =>
-        races == 0 ? none : ((int)(firsts / (double)races * 100)).ToString("00", Inv) + "%";
+        races == 0 ? none : GetWinsPercent(races, firsts).ToString("00", Inv) + "%";
 }

@@ -26,7 +26,7 @@ public static class GameSaver
         public ISaveToCloudAdaptor? cloudSaveAdaptor;
         public OnLoadHandler? OnLoad;
         public DelegateHandler? OnSave, OnLoadFromCloudCompleted, OnSetupNewInstall;
-        public Func<ISaveToCloudAdaptor?> CreateCloudAdaptor = NoCloudAdaptor;
+        public Func<ISaveToCloudAdaptor?> CreateCloudAdaptor = () => new GPGSSavedGamesAdaptor();
     }
 
     static State S => PerGame<State>.Value;
@@ -50,13 +50,8 @@ public static class GameSaver
     /// <summary>Raised once, on the first start of an installation.</summary>
     public static event DelegateHandler? OnSetupNewInstall { add => S.OnSetupNewInstall += value; remove => S.OnSetupNewInstall -= value; }
 
-    /// <summary>
-    /// Makes the cloud adaptor that <see cref="Init"/> installs. Cloud saves are not in the game
-    /// yet, so it makes none; the saved-games adaptor goes here when they land.
-    /// </summary>
+    /// <summary>Makes the cloud adaptor that <see cref="Init"/> installs: the saved-games adaptor (tests put in their own).</summary>
     internal static Func<ISaveToCloudAdaptor?> CreateCloudAdaptor { get => S.CreateCloudAdaptor; set => S.CreateCloudAdaptor = value; }
-
-    static ISaveToCloudAdaptor? NoCloudAdaptor() => null;
 
     static IPreferences Preferences => Runtime.Current.Preferences;
     static ISecurePreferences SecurePreferences => Runtime.Current.SecurePreferences;
@@ -66,6 +61,7 @@ public static class GameSaver
     {
         savingCache = new ByteDataCache();
         loadingCache = new ByteDataCache();
+        PlayTime.Start();
         isNewInstall = !GetInstallFlag(FirstRunKey);
         SetInstallFlag(FirstRunKey);
         S.OnLoad?.Invoke(DATASOURCE.LOCAL);

@@ -50,38 +50,48 @@ public partial class GameManager
 
         bool singleplayer = gameMode == RaceType.singleplayer;
         var roll = new List<Tween> { RollForward(carTransform, distance) };
-        if (singleplayer && NPCvehicle != null) roll.Add(RollForward(NPCvehicle.transform, distance));
+        var opponent = singleplayer ? RaceOpponent : null;
+        if (opponent != null) roll.Add(RollForward(opponent.Root, distance));
         car.setTireHeight = 1;
         var growth = Tween.Value(1f, TireGrowthHeight, TireGrowthSeconds, h => { if (!car.IsDestroyed) car.setTireHeight = h; })
             .SetEase(Ease.OutCubic).SetLoops(2, LoopType.Yoyo).SetTarget(car.gameObject);
         BurnoutCameraShake();
 
         float now = start;
-        while (now < endAt)
+        bool ended = false;
+        try
         {
-            yield return WaitForFixedUpdate.Instance;
-            if (gameState == GameMode.mainmenu || car.IsDestroyed || player.controller != car || resetting)
+            while (now < endAt)
+            {
+                yield return WaitForFixedUpdate.Instance;
+                if (gameState == GameMode.mainmenu || car.IsDestroyed || player.controller != car || resetting) yield break;
+                now = Time.time;
+                float z = carTransform.position.Z;
+                float dz = z - lastZ;
+                lastZ = z;
+                float spin = dz * BurnoutSpinFactor / car.wheelRadius * Time.deltaTime * MathUtil.Rad2Deg;
+                SpinTyres(car.wheels, spin);
+                if (opponent != null && !opponent.Root.gameObject.IsDestroyed) SpinTyres(opponent.Wheels, spin);
+
+                s = BurnoutGaugeStep(s, car.throttle, burnoutgame_increaserate, burnoutgame_decreaserate);
+                contribution = BurnoutContribution(s);
+                ui?.SetBurnoutBar(s);
+                if (singleplayer && !prestageStarted && now > prestageAt)
+                {
+                    prestageStarted = true;
+                    StartCoroutine(prestagePlayer());
+                    StartCoroutine(prestageOpponent());
+                }
+            }
+            ended = true;
+        }
+        finally
+        {
+            // Cut short (a reset, leaving the race, the car gone): the cars stop rolling forward.
+            if (!ended)
             {
                 foreach (var t in roll) t.Kill();
                 growth.Kill();
-                yield break;
-            }
-            now = Time.time;
-            float z = carTransform.position.Z;
-            float dz = z - lastZ;
-            lastZ = z;
-            float spin = dz * BurnoutSpinFactor / car.wheelRadius * Time.deltaTime * MathUtil.Rad2Deg;
-            SpinTyres(car.wheels, spin);
-            if (singleplayer && NPCvehicle != null) SpinTyres(NPCvehicle.wheels, spin);
-
-            s = BurnoutGaugeStep(s, car.throttle, burnoutgame_increaserate, burnoutgame_decreaserate);
-            contribution = BurnoutContribution(s);
-            ui?.SetBurnoutBar(s);
-            if (singleplayer && !prestageStarted && now > prestageAt)
-            {
-                prestageStarted = true;
-                StartCoroutine(prestagePlayer());
-                StartCoroutine(prestageOpponent());
             }
         }
 

@@ -5,11 +5,14 @@ using PellorinKit.SaveSystem;
 public partial class GameManager
 {
     /// <summary>
-    /// Leaves the race for the menus. Start it on the UI hub, not on the game manager: near its
-    /// end it stops every routine of the game manager, which ends any race sequence still waiting.
+    /// Leaves the race for the menus. Near its end it stops every other routine of the game
+    /// manager, which ends any race sequence still waiting; it runs to its end wherever started.
     /// </summary>
     public IEnumerator exitRaceToMainMenu()
     {
+        var self = Runtime.Current.Routines.Running;
+        // A result being paid and saved finishes first (a second at most).
+        while (settlingResult) yield return null;
         // Leaving during a run gives up the tournament.
         if (gameState == GameMode.racing) round[player.singleplayerSelectedTrack] = 1;
         gameState = networkPlayerState = GameMode.mainmenu;
@@ -44,7 +47,8 @@ public partial class GameManager
         ui?.hideFeedback();
         cam?.activateMainMenuCamera();
 
-        StopAllCoroutines();
+        Runtime.Current.Routines.StopAll(this, except: self);
+        EndRace();
 
         if (guidedTutorial && ui?.tutorialPopup?.GetCurrentTutorialStage() == 2)
         {
@@ -52,5 +56,14 @@ public partial class GameManager
             yield return new WaitForSeconds(0.3f);
             ui?.tutorialPopup?.SetTutorialStage(3);
         }
+    }
+
+    /// <summary>The race is over: its routines end and nothing of its finish is left for the next one.</summary>
+    void EndRace()
+    {
+        raceRoutines.Cancel();
+        NPC_finishedRace = opponentDidNotFinish = false;
+        player_finishedRace = false;
+        deferredReset = null;
     }
 }

@@ -36,11 +36,11 @@ public partial class GameManager
 
     bool OpponentStuck()
     {
-        var car = NPCvehicle;
-        if (car == null || car.IsDestroyed) return true;
-        if (car.transform.up.Y < 0) return true;
-        var body = car.r ?? car.GetComponent<Rigidbody>();
-        return car.driverHasReacted && body != null && body.velocity.Length() < OpponentStoppedSpeed;
+        var car = RaceOpponent;
+        if (car == null) return true;
+        if (car.Root.up.Y < 0) return true;
+        var body = car.Body;
+        return car.HasLaunched && body != null && body.velocity.Length() < OpponentStoppedSpeed;
     }
 
     void CountOpponentOut()

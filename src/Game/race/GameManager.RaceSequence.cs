@@ -3,9 +3,10 @@ using Engine;
 using PellorinKit.SaveSystem;
 
 /// <summary>
-/// The single-player race from the track choice to the launch of both cars. Every step that waits
-/// ends the routine when a reset comes while it waits: a race that is being reset must not light
-/// the tree, release the hold or stage a car afterwards (the CPU car would launch on the panel).
+/// The single-player race from the track choice to the launch of both cars. Every routine of a
+/// race runs in the race's routine group, and a reset ends the group: a race that is being reset
+/// must not light the tree, release the hold or stage a car afterwards (the CPU car would launch
+/// on the panel), nor score a finish that is still waiting for the CPU car.
 /// </summary>
 public partial class GameManager
 {
@@ -23,6 +24,12 @@ public partial class GameManager
     public static readonly (float Min, float Max) PrestagePlayerWait = (0.5f, 2.5f);
     public static readonly (float Min, float Max) PrestageOpponentWait = (0f, 3.5f);
     public static readonly (float Min, float Max) StageWait = (0.7f, 2.0f);
+
+    /// <summary>The routines of the race under way; a reset or leaving the race ends them all.</summary>
+    readonly RoutineGroup raceRoutines = new();
+
+    /// <summary>Starts a routine of the race under way (owned by <paramref name="owner"/>, else the game manager); a reset ends it.</summary>
+    public Routine StartRaceRoutine(IEnumerator routine, Component? owner = null) => raceRoutines.Start(owner ?? this, routine);
 
     public IEnumerator startSingleplayerRace(int trackID)
     {
@@ -47,61 +54,49 @@ public partial class GameManager
         GameSaver.SoftSave();
     }
 
+    /// <summary>The start of a race, from the burnout to the launch; one of the race's routines however it is started.</summary>
     public IEnumerator beginSinglePlayerRace()
+    {
+        yield return StartRaceRoutine(RaceStart());
+    }
+
+    IEnumerator RaceStart()
     {
         gameState = GameMode.waitingForBurnout;
         clutch = true;
         justAskedForReview = false;
         resetting = false;
-        int run = resetCount;
         lightTree?.reset();
 
         // Let the camera settle before the pedal opens.
-        if (camMode != 0)
-        {
-            yield return WaitForSecondsEscapeOnReset(PedalOpenDelay);
-            if (ResetSince(run)) yield break;
-        }
-        else
-        {
-            while (cam00controller != null && cam00controller.lookForward && !ResetSince(run)) yield return null;
-            if (ResetSince(run)) yield break;
-        }
+        if (camMode != 0) yield return WaitForSecondsEscapeOnReset(PedalOpenDelay);
+        else while (cam00controller != null && cam00controller.lookForward) yield return null;
         var car = player.controller;
         if (car == null) { Log.Warning("No player car to race"); yield break; }
         car.input = true;
 
-        while (car.throttle == 0 && !ResetSince(run)) yield return null;
-        if (ResetSince(run)) yield break;
+        while (car.throttle == 0) yield return null;
 
         gameState = GameMode.burnout;
         if (guidedTutorial) ui?.tutorialPopup?.Close();
         yield return StartCoroutine(doLocalPlayerBurnout());
-        if (ResetSince(run)) yield break;
 
         if (guidedTutorial)
         {
             ui?.tutorialPopup?.SetTutorialStage(1);
-            if (NPCvehicle != null)
-            {
-                NPCvehicle.baseEnginePower = NPCvehicle.enginePower = NPCvehicle.topSpeed = 1;
-                NPCvehicle.reactionTime = TutorialOpponentReaction;
-            }
+            RaceOpponent?.Weaken(TutorialOpponentReaction);
         }
 
-        while ((P1prestaging || P2prestaging) && !ResetSince(run)) yield return null;
-        if (ResetSince(run)) yield break;
+        while (P1prestaging || P2prestaging) yield return null;
         gameState = GameMode.prestaged;
         ui?.HUDMenu?.vehicleInput?.ResetSteeringTimeAndMode();
         StartCoroutine(stagePlayer());
         StartCoroutine(stageOpponent());
 
         // The staging routines set their flags as they start, so this waits for both.
-        while (P1staging || P2staging && !ResetSince(run)) yield return null;
-        if (ResetSince(run)) yield break;
+        while (P1staging || P2staging) yield return null;
         gameState = GameMode.staged;
         yield return WaitForSecondsEscapeOnReset(AmbersDelay);
-        if (ResetSince(run)) yield break;
 
         lightTree?.yellow();
         StartCoroutine(greenLightsTimer());
@@ -116,8 +111,7 @@ public partial class GameManager
             yield break;
         }
 
-        while (car.throttle == 0 && !ResetSince(run)) yield return null;
-        if (ResetSince(run)) yield break;
+        while (car.throttle == 0) yield return null;
         LaunchPlayer(car);
         CountRaceAtLaunch();
     }
@@ -138,7 +132,9 @@ public partial class GameManager
         setGameState(GameMode.racing);
         if (guidedTutorial) ui?.tutorialPopup?.Close();
         player.RT = Time.time - raceBeginTime;
-        ETbeginTimePlayer = Time.time;
+        // The elapsed time runs from the physics step that first pushes the car, as the finish is
+        // taken in a step: a frame's time lies up to a step past it, and by how much depends on the frame rate.
+        ETbeginTimePlayer = Time.fixedTime;
         ui?.updatePlayerScoreboard(player.RT);
         player.soundContrllr?.takeOff();
         car.launch();
@@ -158,77 +154,68 @@ public partial class GameManager
         if (round[player.singleplayerSelectedTrack] == 4) player.finalsParticipated++;
     }
 
-    public IEnumerator prestagePlayer()
+    public IEnumerator prestagePlayer() => StagingWait(StagingStep.Prestage, playerSide: true);
+    public IEnumerator prestageOpponent() => StagingWait(StagingStep.Prestage, playerSide: false);
+    public IEnumerator stagePlayer() => StagingWait(StagingStep.Stage, playerSide: true);
+    public IEnumerator stageOpponent() => StagingWait(StagingStep.Stage, playerSide: false);
+
+    enum StagingStep { Prestage, Stage }
+
+    /// <summary>
+    /// One side's pre-stage or stage: its flag is up while it waits a drawn time; then its lamps
+    /// light (the player's side also moves the game state on). Ended by a reset, it lights nothing
+    /// and still lowers its flag.
+    /// </summary>
+    IEnumerator StagingWait(StagingStep step, bool playerSide)
     {
-        P1prestaging = true;
-        int run = resetCount;
-        yield return WaitForSecondsEscapeOnReset(Draw(PrestagePlayerWait));
-        P1prestaging = false;
-        if (ResetSince(run)) yield break;
-        lightTree?.prestageLane(player.laneId);
-        setGameState(GameMode.prestaged);
+        bool prestage = step == StagingStep.Prestage;
+        SetStagingFlag(prestage, playerSide, true);
+        try
+        {
+            var range = !prestage ? StageWait : playerSide ? PrestagePlayerWait : PrestageOpponentWait;
+            yield return WaitForSecondsEscapeOnReset(Draw(range));
+        }
+        finally { SetStagingFlag(prestage, playerSide, false); }
+
+        int lane = playerSide ? player.laneId : getOpponentLane();
+        if (prestage) lightTree?.prestageLane(lane);
+        else lightTree?.stageLane(lane);
+        if (playerSide) setGameState(prestage ? GameMode.prestaged : GameMode.staged);
     }
 
-    public IEnumerator prestageOpponent()
+    void SetStagingFlag(bool prestage, bool playerSide, bool up)
     {
-        P2prestaging = true;
-        int run = resetCount;
-        yield return WaitForSecondsEscapeOnReset(Draw(PrestageOpponentWait));
-        P2prestaging = false;
-        if (ResetSince(run)) yield break;
-        lightTree?.prestageLane(getOpponentLane());
-    }
-
-    public IEnumerator stagePlayer()
-    {
-        P1staging = true;
-        int run = resetCount;
-        yield return WaitForSecondsEscapeOnReset(Draw(StageWait));
-        P1staging = false;
-        if (ResetSince(run)) yield break;
-        lightTree?.stageLane(player.laneId);
-        setGameState(GameMode.staged);
-    }
-
-    public IEnumerator stageOpponent()
-    {
-        P2staging = true;
-        int run = resetCount;
-        yield return WaitForSecondsEscapeOnReset(Draw(StageWait));
-        P2staging = false;
-        if (ResetSince(run)) yield break;
-        lightTree?.stageLane(getOpponentLane());
+        if (prestage) { if (playerSide) P1prestaging = up; else P2prestaging = up; }
+        else if (playerSide) P1staging = up;
+        else P2staging = up;
     }
 
     public IEnumerator greenLightsTimer()
     {
-        int run = resetCount;
         yield return WaitForSecondsEscapeOnReset(GreensDelay);
-        if (ResetSince(run)) yield break;
         lightTree?.greenlight(getOpponentLane());
         lightTree?.yellowOff();
         if (!player.isDisqualified) lightTree?.greenlight(getPlayerLane());
     }
 
-    /// <summary>Waits <paramref name="timeout"/> game seconds, or less when a reset is under way.</summary>
+    /// <summary>
+    /// Waits <paramref name="timeout"/> game seconds, or less when a reset is under way. A reset
+    /// ends the race routine that waits here as well, so the wait notes the break either way.
+    /// </summary>
     public IEnumerator WaitForSecondsEscapeOnReset(float timeout)
     {
-        int run = resetCount;
         float end = Time.time + timeout;
-        while (true)
+        bool over = false;
+        try
         {
-            if (Time.time >= end) yield break;
-            if (ResetSince(run))
-            {
-                Log.Info("breaking yield-loop for restart!!");
-                yield break;
-            }
-            yield return null;
+            while (Time.time < end && !resetting) yield return null;
+            over = Time.time >= end;
+        }
+        finally
+        {
+            if (!over) Log.Info("breaking yield-loop for restart!!");
         }
     }
-
-    /// <summary>A reset is under way, or one has come since the routine that holds <paramref name="run"/> began.</summary>
-    bool ResetSince(int run) => resetting || resetCount != run;
 
     static float Draw((float Min, float Max) range) =>
         range.Min + (float)GameRandom.Draw("staging").NextDouble() * (range.Max - range.Min);

@@ -29,12 +29,26 @@ public partial class GameManager
         NPC_finishedRace = true;
     }
 
+    /// <summary>The result of the race is decided and is being paid and saved; resets wait for it.</summary>
+    bool settlingResult;
+    /// <summary>A reset asked for while the result settled, with its stage change; null for none.</summary>
+    bool? deferredReset;
+    /// <summary>The player has crossed the finish line of the guided tutorial's race.</summary>
+    bool tutorialFinishCrossed;
+
+    /// <summary>The player's finish; one of the race's routines however it is started, so a reset ends it.</summary>
     public IEnumerator playerCrosslineSingleplayer()
+    {
+        yield return StartRaceRoutine(PlayerFinish());
+    }
+
+    IEnumerator PlayerFinish()
     {
         if (player.controller != null) player.controller.input = false;
         StopCurrentCamShakeInstance(0.2f);
         if (guidedTutorial)
         {
+            tutorialFinishCrossed = true;
             yield return new WaitForSeconds(TutorialFinishWait);
             addCredits(TutorialPrize);
             ui?.GuidedTutorialPlayerCrossedFinishline();
@@ -47,7 +61,7 @@ public partial class GameManager
         if (player.isDisqualified)
         {
             yield return WaitForOpponentFinish();
-            if (Opponent != null) CountOpponentWin(Opponent, raced);
+            if (Opponent != null) ScoreOpponentWinOverDisqualified(Opponent, raced);
             ShowEndOfRace();
             setNewTournamentStage();
             RaceResultSettled?.Invoke();
@@ -60,7 +74,7 @@ public partial class GameManager
         player.TT = player.ET + player.RT;
         opp.TT = opp.ET + opp.reaction;
         ScoreResult(opp, raced);
-        if (opponentDidNotFinish) opp.speed = NPCvehicle?.maxSpeed ?? 0;
+        if (opponentDidNotFinish) opp.speed = RaceOpponent?.TrapSpeed ?? 0;
         else TakeOpponentBests(opp);
         TakePlayerBests();
         if (player.RT < opp.reaction) player.firstoffline++;
@@ -72,28 +86,76 @@ public partial class GameManager
         InterstitialAdManager.Instance.LoadInterstitial();
         ui?.refreshBluepritingUI();
         ShowEndOfRace();
+        // Decided: a reset from here on would race the next round against the old opponent, so
+        // the rest runs outside the race's routines and resets wait until it is done.
+        yield return Runtime.Current.Routines.Start(this, SettleResult(t, raced), null);
+    }
 
-        int prize = RacePrize(t, raced, player.hasWon);
-        if (player.hasWon && soundOption)
+    /// <summary>Pays the prize, then moves the tournament and the opponent on and saves.</summary>
+    IEnumerator SettleResult(int t, int raced)
+    {
+        settlingResult = true;
+        try
         {
-            float volume = player.wonFinal ? 1f : 0.75f;
-            NamedSounds.Play(SoundNames.Coins, volume);
-            yield return new WaitForSeconds(CoinsSeconds);
-            NamedSounds.Stop(SoundNames.Coins);
-            NamedSounds.Play(SoundNames.CashRegister, volume);
+            int prize = RacePrize(t, raced, player.hasWon);
+            if (player.hasWon && soundOption)
+            {
+                float volume = player.wonFinal ? 1f : 0.75f;
+                NamedSounds.Play(SoundNames.Coins, volume);
+                yield return new WaitForSeconds(CoinsSeconds);
+                NamedSounds.Stop(SoundNames.Coins);
+                NamedSounds.Play(SoundNames.CashRegister, volume);
+            }
+            PayCredits(prize);
+            ui?.refreshHints();
+            GameSaver.allowCloudSaving = true;
+            yield return new WaitForSeconds(SettleSeconds);
+            // The stage change clears the final's flag, so take it first: a won final is a hard save.
+            bool wonFinal = player.wonFinal;
+            checkIfOpponentShouldChange();
+            setNewTournamentStage();
+            if (wonFinal) GameSaver.HardSave();
+            else GameSaver.SoftSave();
+            GameServicesManager.Report();
         }
-        PayCredits(prize);
-        ui?.refreshHints();
-        GameSaver.allowCloudSaving = true;
-        yield return new WaitForSeconds(SettleSeconds);
-        // The stage change clears the final's flag, so take it first: a won final is a hard save.
-        bool wonFinal = player.wonFinal;
-        checkIfOpponentShouldChange();
-        setNewTournamentStage();
-        if (wonFinal) GameSaver.HardSave();
-        else GameSaver.SoftSave();
-        GameServicesManager.Report();
+        finally { settlingResult = false; }
         RaceResultSettled?.Invoke();
+        if (deferredReset is bool stageChange)
+        {
+            deferredReset = null;
+            resetSingleplayerRace(stageChange);
+        }
+    }
+
+    /// <summary>A reset asked for while the result settles is held until it has settled.</summary>
+    bool DeferResetWhileSettling(bool withTournamentStageChange)
+    {
+        if (!settlingResult) return false;
+        deferredReset = deferredReset == true || withTournamentStageChange;
+        return true;
+    }
+
+    /// <summary>
+    /// The guided tutorial's race ends at the finish line, where its popup takes the player to the
+    /// menus: a reset zone or rollover past the line must not start the tutorial race again.
+    /// </summary>
+    bool IgnoreResetAfterTutorialFinish()
+    {
+        if (!guidedTutorial || !tutorialFinishCrossed) return false;
+        Log.Info("The guided tutorial's race is over: no reset");
+        return true;
+    }
+
+    /// <summary>
+    /// The player was disqualified: the opponent wins. It ran the race, so the race counts for it
+    /// (its wins never outnumber its races) and its figures and bests are taken as after any run.
+    /// </summary>
+    void ScoreOpponentWinOverDisqualified(opponent opp, int raced)
+    {
+        CountOpponentWin(opp, raced);
+        opp.TT = opp.ET + opp.reaction;
+        if (opponentDidNotFinish) opp.speed = RaceOpponent?.TrapSpeed ?? 0;
+        else TakeOpponentBests(opp);
     }
 
     /// <summary>Equal elapsed times: the opponent's is nudged up a little, so the reactions decide.</summary>
@@ -135,6 +197,8 @@ public partial class GameManager
     {
         opp.wins++;
         if (raced == FinalRound) opp.finalsWon++;
+        // A race it won is a race it ran, counted at the launch or not (a red-lighted start is not).
+        opp.raceCount = Math.Max(opp.raceCount, opp.wins);
     }
 
     /// <summary>A best of 0 means none yet, so the first value is always taken.</summary>
@@ -144,7 +208,7 @@ public partial class GameManager
     {
         if (Lower(opp.reaction, opp.bestReaction)) opp.bestReaction = opp.reaction;
         if (Lower(opp.ET, opp.bestET)) opp.bestET = opp.ET;
-        opp.speed = NPCvehicle?.maxSpeed ?? 0;
+        opp.speed = RaceOpponent?.TrapSpeed ?? 0;
         if (opp.bestSpeed < opp.speed || opp.bestSpeed == 0) opp.bestSpeed = opp.speed;
     }
 

@@ -48,6 +48,7 @@ public partial class GameManager
         SpawnPlayerCar("singlePlayer dragster");
         if (player.controller != null) player.controller.StartCoroutine(player.controller.setupAsSingleplayer());
         TakeCarComponents();
+        (player._crashController?.gameObject ?? player.go)?.AddComponent<WallPinWatch>();
         spawnUpgrades_localPlayer();
         player.controller?.setFinishLine();
         ui?.refreshHelmets();

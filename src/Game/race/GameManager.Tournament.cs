@@ -53,51 +53,55 @@ public partial class GameManager
 
     public void resetSingleplayerRace(bool withTournamentStageChange)
     {
-        resetting = true;
-        clutch = false;
+        if (DeferResetWhileSettling(withTournamentStageChange)) return;
+        if (IgnoreResetAfterTutorialFinish()) return;
+        ClearRaceForReset();
         var car = player.controller;
-        if (car != null) car.input = false;
         if (camMode == 0) cam00controller?.LookAtForward();
-        NPC_finishedRace = opponentDidNotFinish = false;
-        player_finishedRace = false;
-        lightTree?.reset();
-        HidePlayerFlames();
-        player.RT = 0;
-        ui?.SetBurnoutBar(0);
-        if (car != null) car.StartCoroutine(car.resetVehicle(0));
+        if (car != null) Runtime.Current.Routines.Start(car, car.resetVehicle(0), null);
         spawnUpgrades_localPlayer(player.upgradeStages);
         gameState = GameMode.tapToContinue;
         raceHasDoubledPrize = false;
         ui?.HUDMenu?.vehicleInput?.ResetSteeringTimeAndMode();
-        if (NPCvehicle != null)
-        {
-            NPCvehicle.StartCoroutine(NPCvehicle.resetVehicle(0));
-            NPCvehicle.setDifficulty();
-            NPCvehicle.SetupGears();
-        }
+        RaceOpponent?.ResetForNextRun();
         if (withTournamentStageChange) setNewTournamentStage();
         ui?.showRaceInfo_SP_start();
-        refreshOpponentEnginePower();
-        spawnUpgrades_NPC();
+        RefreshOpponentCar();
     }
 
     public void resetRaceVariablesAfterTutorial()
+    {
+        ClearRaceForReset();
+        RaceOpponent?.PrepareNextRun();
+        round[player.singleplayerSelectedTrack] = 1;
+        player.hasWon = false;
+        player.wonFinal = false;
+        player.isDisqualified = false;
+        RefreshOpponentCar();
+    }
+
+    /// <summary>
+    /// What every reset does first: the race's routines end (setting <see cref="resetting"/>), the
+    /// hold and the pedal are released, both finished flags and the tree are cleared, the flames
+    /// go out and the reaction time and the gauge go back to zero.
+    /// </summary>
+    void ClearRaceForReset()
     {
         resetting = true;
         clutch = false;
         if (player.controller != null) player.controller.input = false;
         NPC_finishedRace = opponentDidNotFinish = false;
         player_finishedRace = false;
+        tutorialFinishCrossed = false;
         lightTree?.reset();
         HidePlayerFlames();
         player.RT = 0;
         ui?.SetBurnoutBar(0);
-        NPCvehicle?.setDifficulty();
-        NPCvehicle?.SetupGears();
-        round[player.singleplayerSelectedTrack] = 1;
-        player.hasWon = false;
-        player.wonFinal = false;
-        player.isDisqualified = false;
+    }
+
+    /// <summary>The CPU car's power and part models for the opponent now current.</summary>
+    void RefreshOpponentCar()
+    {
         refreshOpponentEnginePower();
         spawnUpgrades_NPC();
     }

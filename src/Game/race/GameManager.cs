@@ -42,6 +42,13 @@ public partial class GameManager : Component
     public Template? CPUprefab;
     public GameObject? CPUgo;
     public NPC_VehicleController? NPCvehicle;
+    /// <summary>The car the race flow races the player against: a stand-in put here, else the CPU car.</summary>
+    public IRaceOpponent? RaceOpponent
+    {
+        get => raceOpponent ?? (NPCvehicle is { IsDestroyed: false } cpu ? cpu : null);
+        set => raceOpponent = value;
+    }
+    IRaceOpponent? raceOpponent;
     public int camMode;
     public bool tiltSteering;
     public bool tutorial;
@@ -77,15 +84,13 @@ public partial class GameManager : Component
     public bool[] blueprintingPurchasedForEngine = new bool[16];
     public bool doublePrizeActive, raceHasDoubledPrize;
     public bool justAskedForReview;
-    /// <summary>A race reset is under way; waiting race routines end at their next check.</summary>
+    /// <summary>A race reset is under way. Setting it ends every routine of the race (<see cref="StartRaceRoutine"/>).</summary>
     public bool resetting
     {
         get => resettingNow;
-        set { resettingNow = value; if (value) resetCount++; }
+        set { resettingNow = value; if (value) raceRoutines.Cancel(); }
     }
     bool resettingNow;
-    /// <summary>Counts resets, so a routine can tell that one came and went while it waited.</summary>
-    int resetCount;
     public bool P1prestaging, P2prestaging, P1staging, P2staging;
     public CAM_SmoothFollow? cam00controller;
     public bool raceAccepted, opponentAccepted, DNFcountdown;

@@ -137,3 +137,21 @@ public class RacePanelTests
         Assert.False(race.UI.HintUpgrades.ActiveSelf);
     }
 }
+
+public class FirstOffLineTextTests
+{
+    [Theory]
+    [InlineData(2, 3, "67%")]
+    [InlineData(1, 3, "33%")]
+    [InlineData(1, 20, "05%")]
+    [InlineData(1, 8, "12%")]
+    [InlineData(3, 8, "38%")]
+    [InlineData(0, 0, "--%")]
+    public void The_first_off_the_line_percentage_rounds_like_the_win_percentage(int firsts, int races, string text)
+    {
+        using var race = new RaceHud(openHud: false);
+        race.Manager.player.firstoffline = firsts;
+        race.Manager.firstofflineRaceCount = races;
+        Assert.Equal(text, race.UI.getFirstoffline());
+    }
+}

@@ -77,6 +77,7 @@ public class GameSaverTests : SaveStoreTest
     [Fact]
     public void Without_an_adaptor_cloud_reads_come_from_the_local_store()
     {
+        GameSaver.CreateCloudAdaptor = () => null;
         GameSaver.Init();
         GameSaver.SetInt("credits", 12);
         GameSaver.SetFloat("bestET", 6.5f);

@@ -38,6 +38,13 @@ public class RacingStatsMenu : Menu
         Close();
     }
 
+    /// <summary>The help cards explain the start of a race; nothing after the finish may sit under them.</summary>
+    public void HideHelpCards()
+    {
+        tutorialA?.SetActive(false);
+        tutorialB?.SetActive(false);
+    }
+
     public void OnTutorialABtn() { tutorialA?.SetActive(false); tutorialB?.SetActive(true); }
 
     public void OnTutorialBBtn()

@@ -16,7 +16,8 @@ public class vehiclesensor : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (NPC || !other.gameObject.CompareTag(RaceLayers.ResetVehicleTag)) return;
-        StartCoroutine(ResetRace());
+        // One of the race's routines: a reset that comes first cancels this pending one.
+        GameManager.Instance?.StartRaceRoutine(ResetRace(), this);
     }
 
     public IEnumerator ResetRace()

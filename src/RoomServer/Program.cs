@@ -1,0 +1,75 @@
+using RoomService.Directory;
+using RoomService.SavedGames;
+using RoomService.Server;
+
+namespace RoomServer;
+
+/// <summary>
+/// Hosts a room-server node: `--port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR]`.
+/// The players' saved games are served over HTTP on the TCP port of the same number, kept in
+/// Redis with `--redis`, else in the saves folder.
+/// </summary>
+public static class Program
+{
+    private const string Usage = "usage: RoomServer --port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR]";
+
+    public static async Task<int> Main(string[] args)
+    {
+        if (!ServerOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        void Log(string line) => Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {line}");
+        IRoomDirectory? directory = options.Redis == null ? null : new RedisDirectory(options.Redis, log: Log);
+        var node = new RoomNode(new RoomNodeOptions
+        {
+            Port = options.Port,
+            BindAddress = options.Bind,
+            PublicHost = options.PublicHost,
+            Directory = directory,
+            Log = Log,
+        });
+        try { await node.StartAsync(); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"cannot start: {e.Message}");
+            return 1;
+        }
+        ISavedGameVault vault = options.Redis != null ? new RedisSavedGameVault(options.Redis) : new DiskSavedGameVault(options.SavesDir);
+        await using var saves = new SavedGamesServer(vault, node.Port, options.Bind, Log);
+        try { await saves.StartAsync(); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"cannot start the saved games on TCP port {node.Port}: {e.Message}");
+            await node.StopAsync();
+            return 1;
+        }
+        Log($"saved games on http://{options.Bind}:{node.Port}/v1/savedgames/, kept {(options.Redis != null ? "in redis " + options.Redis : "in " + Path.GetFullPath(options.SavesDir))}");
+        Log($"room server {node.NodeId} listening on {options.Bind}:{node.Port} (clients reach it as {node.Endpoint}); directory: {(options.Redis == null ? "in memory" : "redis " + options.Redis)}");
+
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+        long lastMessages = 0;
+        var lastTime = DateTime.UtcNow;
+        using var status = new PeriodicTimer(TimeSpan.FromMinutes(1));
+        try
+        {
+            while (await status.WaitForNextTickAsync(stop.Token))
+            {
+                var now = DateTime.UtcNow;
+                long messages = node.Messages;
+                double rate = (messages - lastMessages) / Math.Max(1e-3, (now - lastTime).TotalSeconds);
+                Log($"rooms {node.RoomCount}, players {node.PlayerCount}, messages/s {rate:F1}, dropped {node.Dropped}");
+                lastMessages = messages;
+                lastTime = now;
+            }
+        }
+        catch (OperationCanceledException) { }
+        Log("stopping");
+        await node.StopAsync();
+        return 0;
+    }
+}

@@ -1,0 +1,218 @@
+using RoomService.Directory;
+using RoomService.Wire;
+
+namespace RoomService.Server;
+
+public sealed partial class RoomNode
+{
+    private async Task JoinRandomAsync(Session s)
+    {
+        JoinSlot? slot;
+        try { slot = await _directory.JoinRandomAsync(s.GameVersion); }
+        catch (Exception e)
+        {
+            _log($"directory join failed: {e.Message}");
+            slot = null;
+        }
+        if (slot != null && slot.NodeId != NodeId)
+        {
+            // The room lives on another node: send the client there with its ticket.
+            lock (_gate)
+            {
+                s.Busy = false;
+                Send(s, _out.Reset().Op(Op.Redirect).String(slot.NodeEndpoint).String(slot.Ticket));
+            }
+            return;
+        }
+        if (slot != null) await JoinByTicketAsync(s, slot.Ticket);
+        else lock (_gate)
+        {
+            s.Busy = false;
+            Send(s, _out.Reset().Op(Op.JoinRandomFailed));
+        }
+    }
+
+    private async Task JoinByTicketAsync(Session s, string ticket)
+    {
+        string? roomName;
+        try { roomName = await _directory.ClaimTicketAsync(ticket); }
+        catch (Exception e)
+        {
+            _log($"directory ticket claim failed: {e.Message}");
+            roomName = null;
+        }
+        lock (_gate)
+        {
+            s.Busy = false;
+            Room? room = null;
+            if (roomName != null && _rooms.TryGetValue(roomName, out var found)) room = found;
+            if (room == null || room.GameVersion != s.GameVersion)
+            {
+                if (roomName != null) _log($"ticket for room {roomName} that is not here");
+                Send(s, _out.Reset().Op(Op.JoinRandomFailed));
+                return;
+            }
+            if (s.Gone || room.Members.Count >= room.MaxPlayers)
+            {
+                // The slot was ours; hand it back.
+                MarkDirty(room);
+                if (!s.Gone) Send(s, _out.Reset().Op(Op.JoinRandomFailed));
+                return;
+            }
+            AddToRoom(s, room, created: false);
+        }
+    }
+
+    private async Task CreateRoomAsync(Session s, int maxPlayers)
+    {
+        // The room exists here before the directory hands out slots in it.
+        var room = new Room(RoomNames.NewRoom(), s.GameVersion, maxPlayers);
+        lock (_gate) _rooms[room.Name] = room;
+        try { await _directory.CreateRoomAsync(s.GameVersion, room.Name, maxPlayers); }
+        catch (Exception e)
+        {
+            _log($"directory create failed: {e.Message}");
+            lock (_gate)
+            {
+                s.Busy = false;
+                _rooms.Remove(room.Name);
+                MarkDirty(room);
+                Send(s, _out.Reset().Op(Op.CreateRoomFailed).String("the room directory is not answering"));
+            }
+            return;
+        }
+        lock (_gate)
+        {
+            s.Busy = false;
+            if (s.Gone || _stopped)
+            {
+                _rooms.Remove(room.Name);
+                MarkDirty(room);
+                return;
+            }
+            AddToRoom(s, room, created: true);
+        }
+    }
+
+    private void AddToRoom(Session s, Room room, bool created)
+    {
+        s.Room = room;
+        s.Actor = room.NextActor();
+        if (room.Members.Count == 0) room.MasterActor = s.Actor;
+        foreach (var m in room.Members)
+            Send(m, _out.Reset().Op(Op.PlayerEntered).Int(s.Actor).String(s.Name));
+        room.Members.Add(s);
+
+        _out.Reset().Op(Op.RoomJoined).String(room.Name).Bool(created).Int(s.Actor).Int(room.MasterActor)
+            .Bool(room.Open).Byte((byte)room.MaxPlayers).Byte((byte)room.Members.Count);
+        foreach (var m in room.Members) _out.Int(m.Actor).String(m.Name);
+        Send(s, _out);
+        // What the room kept arrives after the join, in the order it was sent.
+        foreach (var (_, packet) in room.Buffered) SendRaw(s, packet);
+        MarkDirty(room);
+    }
+
+    private void RemoveFromRoom(Session s, bool tellLeaver)
+    {
+        var room = s.Room!;
+        room.Members.Remove(s);
+        room.Forget(s.Actor);
+        s.Room = null;
+        if (room.Members.Count == 0) _rooms.Remove(room.Name);
+        else
+        {
+            if (room.MasterActor == s.Actor) room.MasterActor = room.Members[0].Actor;
+            foreach (var m in room.Members)
+                Send(m, _out.Reset().Op(Op.PlayerLeft).Int(s.Actor).Int(room.MasterActor));
+        }
+        if (tellLeaver) Send(s, _out.Reset().Op(Op.LeftRoom));
+        s.Actor = 0;
+        MarkDirty(room);
+    }
+
+    // ---- relays ----
+
+    private string? HandleRpc(Session s, ref PacketReader r)
+    {
+        if (!r.TryInt(out var viewId) || !r.TryString(Limits.MaxMethodChars, out var method) || !r.TryByte(out var targetByte))
+            return "malformed remote call";
+        int argsStart = r.Position;
+        if (!RpcArgs.TryRead(ref r, out _) || !r.AtEnd) return "malformed remote call arguments";
+        if (!Limits.IsMethodName(method)) return "bad method name";
+        if (_options.AllowedMethods != null && !_options.AllowedMethods.Contains(method)) return $"unknown method {method}";
+        if (targetByte > (byte)RpcTarget.OthersBuffered) return "bad call target";
+        var room = s.Room;
+        if (room == null) return "remote call outside a room";
+        var ownership = CheckView(room, s, viewId);
+        if (ownership != null) return ownership;
+
+        var packet = _out.Reset().Op(Op.RpcFrom).Int(s.Actor).Int(viewId).String(method).Bytes(r.Slice(argsStart)).ToArray();
+        if ((RpcTarget)targetByte == RpcTarget.OthersBuffered && !Buffer(room, s.Actor, packet)) return "room buffer full";
+        foreach (var m in room.Members)
+            if (m != s) SendRaw(m, packet);
+        return null;
+    }
+
+    /// <summary>A client calls through scene objects (ids below the per-actor block) or through objects it owns.</summary>
+    private static string? CheckView(Room room, Session s, int viewId)
+    {
+        if (viewId > 0 && viewId < Limits.ViewsPerActor) return null;
+        if (!room.Views.TryGetValue(viewId, out var owner)) return $"unknown object {viewId}";
+        return owner == s.Actor ? null : $"object {viewId} belongs to actor {owner}";
+    }
+
+    private static bool Buffer(Room room, int actor, byte[] packet)
+    {
+        if (room.Buffered.Count >= Limits.MaxBufferedPerRoom) return false;
+        // One player may not take more than its share of the room's buffer.
+        if (room.Buffered.Count(b => b.Owner == actor) >= Limits.MaxBufferedPerRoom / Limits.MaxPlayersPerRoom) return false;
+        room.Buffered.Add((actor, packet));
+        return true;
+    }
+
+    private string? HandleInstantiate(Session s, ref PacketReader r)
+    {
+        if (!r.TryInt(out var viewId) || !r.TryString(Limits.MaxPathChars, out var path) || path.Length == 0)
+            return "malformed instantiate";
+        int poseStart = r.Position;
+        for (int i = 0; i < 7; i++)
+            if (!r.TryFloat(out _)) return "malformed instantiate pose";
+        if (!r.AtEnd) return "malformed instantiate";
+        var room = s.Room;
+        if (room == null) return "instantiate outside a room";
+        if (viewId / Limits.ViewsPerActor != s.Actor || viewId % Limits.ViewsPerActor == 0)
+            return $"object id {viewId} is not in actor {s.Actor}'s range";
+        if (room.Views.ContainsKey(viewId)) return $"object {viewId} exists";
+
+        var packet = _out.Reset().Op(Op.InstantiateFrom).Int(s.Actor).Int(viewId).String(path).Bytes(r.Slice(poseStart)).ToArray();
+        if (!Buffer(room, s.Actor, packet)) return "room buffer full";
+        room.Views[viewId] = s.Actor;
+        foreach (var m in room.Members)
+            if (m != s) SendRaw(m, packet);
+        return null;
+    }
+
+    private string? HandleState(Session s, ref PacketReader r)
+    {
+        if (!r.TryInt(out var viewId) || !r.TryDouble(out var sendTime) || !r.TryByte(out var count) || count > Limits.MaxStateFloats)
+            return "malformed state";
+        int floatsStart = r.Position;
+        for (int i = 0; i < count; i++)
+            if (!r.TryFloat(out _)) return "malformed state values";
+        if (!r.AtEnd) return "malformed state";
+        var room = s.Room;
+        if (room == null) return "state outside a room";
+        if (viewId < Limits.ViewsPerActor)
+        {
+            if (viewId <= 0 || s.Actor != room.MasterActor) return $"scene object {viewId} streams from the room's master only";
+        }
+        else if (!room.Views.TryGetValue(viewId, out var owner) || owner != s.Actor)
+            return $"state for object {viewId} that actor {s.Actor} does not own";
+        if (Math.Abs(sendTime - SharedClock.Now) > Limits.MaxClockSkew) return "state time far off the shared clock";
+
+        _out.Reset().Op(Op.StateFrom).Int(s.Actor).Int(viewId).Double(sendTime).Byte(count).Bytes(r.Slice(floatsStart));
+        foreach (var m in room.Members)
+            if (m != s) Send(m, _out, LiteNetLib.DeliveryMethod.Sequenced, 1);
+        return null;
+    }
+}

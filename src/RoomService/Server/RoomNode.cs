@@ -1,0 +1,312 @@
+using System.Net;
+using LiteNetLib;
+using RoomService.Directory;
+using RoomService.Wire;
+
+namespace RoomService.Server;
+
+/// <summary>
+/// One room-server node: accepts clients of any game version, keeps them in the lobby or in
+/// two-player rooms and relays their remote calls, instantiations and state streams. Every packet
+/// from a client is checked before anything acts on it; a bad one is dropped and logged.
+/// Network events arrive on the socket thread and directory answers on the thread pool, so all
+/// state is guarded by one lock.
+/// </summary>
+public sealed partial class RoomNode : IAsyncDisposable
+{
+    private readonly RoomNodeOptions _options;
+    private readonly IRoomDirectory _directory;
+    private readonly EventBasedNetListener _listener = new();
+    private readonly NetManager _net;
+    private readonly object _gate = new();
+    private readonly Dictionary<string, Room> _rooms = new();
+    private readonly Dictionary<int, Session> _sessions = new();
+    private readonly PacketWriter _out = new();
+    private readonly Action<string> _log;
+    private Timer? _timer;
+    private long _messages;
+    private long _dropped;
+    private bool _stopped;
+
+    public RoomNode(RoomNodeOptions options)
+    {
+        _options = options;
+        _directory = options.Directory ?? new MemoryDirectory();
+        _log = options.Log ?? (_ => { });
+        _net = new NetManager(_listener)
+        {
+            UnsyncedEvents = true,
+            AutoRecycle = true,
+            ChannelsCount = 2,
+            DisconnectTimeout = options.DisconnectTimeoutMs,
+            IPv6Enabled = false,
+            UpdateTime = 5,
+        };
+        _listener.ConnectionRequestEvent += OnConnectionRequest;
+        _listener.PeerDisconnectedEvent += OnPeerDisconnected;
+        _listener.NetworkReceiveEvent += OnReceive;
+    }
+
+    public string NodeId { get; } = RoomNames.NewNode();
+    public int Port => _net.LocalPort;
+    public string Endpoint => $"{_options.PublicHost ?? _options.BindAddress}:{Port}";
+
+    /// <summary>Endpoints of the live nodes as of the last heartbeat, this one included.</summary>
+    public IReadOnlyList<string> KnownNodes => _directory.NodeEndpoints;
+
+    public int RoomCount { get { lock (_gate) return _rooms.Count; } }
+    public int PlayerCount { get { lock (_gate) return _sessions.Count; } }
+    /// <summary>Messages received since start.</summary>
+    public long Messages => Interlocked.Read(ref _messages);
+    /// <summary>Messages dropped as malformed, oversized, unauthorised or over the rate.</summary>
+    public long Dropped => Interlocked.Read(ref _dropped);
+
+    /// <summary>Room sizes on this node, for checks and the status line.</summary>
+    public IReadOnlyList<int> RoomSizes() { lock (_gate) return _rooms.Values.Select(r => r.Members.Count).ToList(); }
+
+    public async Task StartAsync()
+    {
+        if (!_net.Start(IPAddress.Parse(_options.BindAddress), IPAddress.IPv6Any, _options.Port))
+            throw new InvalidOperationException($"cannot listen on {_options.BindAddress}:{_options.Port}");
+        await _directory.StartAsync(NodeId, Endpoint);
+        _flusher = Task.Run(FlushLoopAsync);
+        _timer = new Timer(_ => Tick(), null, 0, 1000);
+    }
+
+    /// <summary>Stops the node: clients are told, the directory forgets it.</summary>
+    public async Task StopAsync()
+    {
+        if (!Stop()) return;
+        _net.Stop(true);
+        await _directory.DisposeAsync();
+    }
+
+    /// <summary>Stops as a crash would: no goodbye to clients, no word to the directory, whose heartbeat then runs out.</summary>
+    public void Kill()
+    {
+        if (!Stop()) return;
+        _net.Stop(false);
+        _directory.Abandon();
+    }
+
+    private bool Stop()
+    {
+        lock (_gate)
+        {
+            if (_stopped) return false;
+            _stopped = true;
+        }
+        _timer?.Dispose();
+        _dirtySignal.Release();
+        return true;
+    }
+
+    public ValueTask DisposeAsync() => new(StopAsync());
+
+    private void Tick()
+    {
+        Dictionary<string, int> byVersion;
+        List<Session> sessions;
+        lock (_gate)
+        {
+            if (_stopped) return;
+            byVersion = _sessions.Values.GroupBy(s => s.GameVersion).ToDictionary(g => g.Key, g => g.Count());
+            sessions = _sessions.Values.ToList();
+            foreach (var room in _rooms.Values) MarkDirty(room);
+        }
+        _directory.ReportPlayers(byVersion);
+        var nodes = _directory.NodeEndpoints.Take(Limits.MaxNodes).ToList();
+        lock (_gate)
+        {
+            foreach (var s in sessions)
+            {
+                if (s.Gone) continue;
+                int rooms = _rooms.Values.Count(r => r.GameVersion == s.GameVersion);
+                _out.Reset().Op(Op.Stats).Int(_directory.PlayersOnline(s.GameVersion)).Int(rooms).Byte((byte)nodes.Count);
+                foreach (var n in nodes) _out.String(n);
+                Send(s, _out);
+            }
+        }
+    }
+
+    // ---- connections ----
+
+    private void OnConnectionRequest(ConnectionRequest request)
+    {
+        var data = request.Data.GetRemainingBytesSpan();
+        if (data.Length > Limits.MaxPacketBytes || !TryReadHello(data, out var version, out var ticket))
+        {
+            Interlocked.Increment(ref _dropped);
+            _log($"refused a connection from {request.RemoteEndPoint}: malformed hello");
+            request.Reject();
+            return;
+        }
+        Session session;
+        lock (_gate)
+        {
+            if (_stopped) { request.Reject(); return; }
+            var peer = request.Accept();
+            session = new Session(peer, version);
+            peer.Tag = session;
+            _sessions[peer.Id] = session;
+            session.Busy = ticket.Length > 0;
+            var nodes = _directory.NodeEndpoints.Take(Limits.MaxNodes).ToList();
+            _out.Reset().Op(Op.Welcome).String(NodeId).Double(SharedClock.Now).Byte((byte)nodes.Count);
+            foreach (var n in nodes) _out.String(n);
+            Send(session, _out);
+        }
+        if (ticket.Length > 0) _ = JoinByTicketAsync(session, ticket);
+    }
+
+    internal static bool TryReadHello(ReadOnlySpan<byte> data, out string version, out string ticket)
+    {
+        version = ticket = "";
+        var r = new PacketReader(data);
+        if (!r.TryInt(out var magic) || (uint)magic != Limits.Magic) return false;
+        if (!r.TryUShort(out var proto) || proto != Limits.ProtocolVersion) return false;
+        if (!r.TryString(Limits.MaxGameVersionChars, out version) || version.Length == 0) return false;
+        if (!r.TryString(Limits.MaxTicketChars, out ticket)) return false;
+        return r.AtEnd;
+    }
+
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        lock (_gate)
+        {
+            if (peer.Tag is not Session s) return;
+            s.Gone = true;
+            _sessions.Remove(peer.Id);
+            if (s.Room != null) RemoveFromRoom(s, tellLeaver: false);
+        }
+    }
+
+    // ---- receiving ----
+
+    private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        Interlocked.Increment(ref _messages);
+        var data = reader.GetRemainingBytesSpan();
+        lock (_gate)
+        {
+            if (peer.Tag is not Session s || s.Gone || _stopped) return;
+            if (data.Length > Limits.MaxPacketBytes) { Drop(s, "oversized"); return; }
+            if (!s.Rate.TryTake(SharedClock.Now)) { Drop(s, "over the message rate"); return; }
+            var error = Handle(s, data);
+            if (error != null) Drop(s, error);
+        }
+        // Queued sends go out on the network thread's next update: wake it now rather than within its period.
+        _net.TriggerUpdate();
+    }
+
+    private void Drop(Session s, string reason)
+    {
+        Interlocked.Increment(ref _dropped);
+        s.DropsSinceLog++;
+        var now = SharedClock.Now;
+        if (now - s.LastDropLog < 1) return;
+        _log($"dropped {s.DropsSinceLog} message(s) from {s}: {reason}");
+        s.DropsSinceLog = 0;
+        s.LastDropLog = now;
+    }
+
+    /// <summary>Acts on one packet; returns why it was refused, or null.</summary>
+    private string? Handle(Session s, ReadOnlySpan<byte> data)
+    {
+        var r = new PacketReader(data);
+        if (!r.TryByte(out var op)) return "empty";
+        switch ((Op)op)
+        {
+            case Op.SetName:
+                if (!r.TryString(Limits.MaxPlayerNameChars, out var name) || !r.AtEnd) return "malformed name";
+                s.Name = name;
+                return null;
+            case Op.JoinRandom:
+                if (!r.AtEnd) return "malformed join";
+                if (s.Room != null || s.Busy) return "join while in a room or joining";
+                s.Busy = true;
+                _ = JoinRandomAsync(s);
+                return null;
+            case Op.CreateRoom:
+                if (!r.TryByte(out var max) || !r.AtEnd) return "malformed create";
+                if (s.Room != null || s.Busy) return "create while in a room or joining";
+                if (max < 1 || max > Limits.MaxPlayersPerRoom)
+                {
+                    Send(s, _out.Reset().Op(Op.CreateRoomFailed).String($"rooms hold 1 to {Limits.MaxPlayersPerRoom} players"));
+                    return null;
+                }
+                s.Busy = true;
+                _ = CreateRoomAsync(s, max);
+                return null;
+            case Op.LeaveRoom:
+                if (!r.AtEnd) return "malformed leave";
+                if (s.Room == null) return "leave outside a room";
+                RemoveFromRoom(s, tellLeaver: true);
+                return null;
+            case Op.SetOpen:
+                if (!r.TryBool(out var open) || !r.AtEnd) return "malformed open flag";
+                if (s.Room == null) return "open flag outside a room";
+                SetOpen(s.Room, open);
+                return null;
+            case Op.Rpc: return HandleRpc(s, ref r);
+            case Op.Instantiate: return HandleInstantiate(s, ref r);
+            case Op.State: return HandleState(s, ref r);
+            case Op.Ping:
+                if (!r.TryDouble(out var clientTime) || !r.AtEnd) return "malformed ping";
+                Send(s, _out.Reset().Op(Op.Pong).Double(clientTime).Double(SharedClock.Now));
+                return null;
+            default:
+                return $"unknown message {op}";
+        }
+    }
+
+    private void SetOpen(Room room, bool open)
+    {
+        if (room.Open == open) return;
+        room.Open = open;
+        foreach (var m in room.Members) Send(m, _out.Reset().Op(Op.RoomOpen).Bool(open));
+        MarkDirty(room);
+    }
+
+    private void Send(Session s, PacketWriter w, DeliveryMethod how = DeliveryMethod.ReliableOrdered, byte channel = 0)
+    {
+        if (!s.Gone) s.Peer.Send(w.Span, channel, how);
+    }
+
+    private void SendRaw(Session s, byte[] packet)
+    {
+        if (!s.Gone) s.Peer.Send(packet, 0, DeliveryMethod.ReliableOrdered);
+    }
+
+    // Room changes reach the directory through one flusher, so a late write never undoes a newer one.
+    private readonly HashSet<Room> _dirty = new();
+    private readonly SemaphoreSlim _dirtySignal = new(0);
+    private Task? _flusher;
+
+    private void MarkDirty(Room room)
+    {
+        if (_dirty.Add(room) && _dirty.Count == 1) _dirtySignal.Release();
+    }
+
+    private async Task FlushLoopAsync()
+    {
+        while (true)
+        {
+            await _dirtySignal.WaitAsync();
+            List<(string Version, string Name, int Members, bool Open, int Max)> batch;
+            lock (_gate)
+            {
+                if (_stopped) return;
+                batch = _dirty.Select(r => (r.GameVersion, r.Name, _rooms.ContainsKey(r.Name) ? r.Members.Count : 0, r.Open, r.MaxPlayers)).ToList();
+                _dirty.Clear();
+            }
+            foreach (var r in batch)
+                await Guard(_directory.UpdateRoomAsync(r.Version, r.Name, r.Members, r.Open, r.Max), "room update");
+        }
+    }
+
+    private async Task Guard(Task task, string what)
+    {
+        try { await task; }
+        catch (Exception e) { _log($"directory {what} failed: {e.Message}"); }
+    }
+}
