@@ -69,8 +69,8 @@ public partial class NPC_VehicleController : Component
     public WheelFrictionCurve wfcForward, wfcSideway;
 
     System.Random Random => GameRandom.Draw("cpu car");
-    /// <summary>The physics step's draw, kept by the run recorder and fed back by a replay.</summary>
-    public readonly StepDraws stepDraws = new();
+    /// <summary>What the physics step takes from outside the physics: kept by the run recorder, fed back by a replay.</summary>
+    public readonly CarStepTap stepTap = new();
 
     public void init()
     {

@@ -3,11 +3,15 @@ namespace Game.Tests.Timeslip;
 public class ReplayTests
 {
     [Theory]
-    [InlineData(3, 0.3f, 0)]
-    [InlineData(8, 0.6f, 1)]
-    public void A_replay_runs_the_race_again_to_the_same_splits_elapsed_time_and_trap_speed(int seed, float launchDelay, int racesAfter)
+    [InlineData(3, 0.3f, 0, 1 / 60.0, 1 / 60.0)]
+    [InlineData(8, 0.6f, 1, 1 / 60.0, 1 / 60.0)]
+    // Run on slow frames, watched on fast ones, and the other way round: the steps are what count.
+    [InlineData(5, 0.4f, 0, 0.05, 1 / 144.0)]
+    [InlineData(6, 0.35f, 0, 1 / 144.0, 0.2)]
+    public void A_replay_runs_the_race_again_to_the_same_splits_elapsed_time_and_trap_speed(int seed, float launchDelay, int racesAfter, double runFrame, double replayFrame)
     {
         using var race = new RealRace(seed);
+        race.Game.Host.FrameDelta = runFrame;
         var run = race.Race(launchDelay: launchDelay);
         var runTrace = race.Recorder.playerTrace;
         float runTrap = runTrace.TopSpeedTo(run.stripLength);
@@ -20,6 +24,7 @@ public class ReplayTests
         // Watched from the end-of-race panel, after the prize has been paid.
         Assert.True(race.RunUntil(() => race.Gm.gameState == GameMode.tapToContinue, 5));
         race.Game.Host.RunFor(1.5);
+        race.Game.Host.FrameDelta = replayFrame;
         int credits = (int)race.Gm.credits;
         var carBefore = race.Gm.player.controller!.transform.position;
         System.Numerics.Vector3? carAfter = null;

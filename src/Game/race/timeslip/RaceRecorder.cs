@@ -96,25 +96,22 @@ public sealed class RaceRecorder : Component
 
     void Sample(vehicleControllerScript car, NPC_VehicleController cpu)
     {
+        if (playerTrace.Count > 0) KeepStep(car, cpu);
         float t = Time.time - startTime;
         playerTrace.Add(t, car.transform.position.Z - playerStartZ, ForwardMph(car.transform, car.r!));
         opponentTrace.Add(t, cpu.transform.position.Z - opponentStartZ, ForwardMph(cpu.transform, cpu.r!));
-        if (tape == null || tape.StepCount >= LaneTrace.Capacity) return;
-        CloseDraw(tape.playerSteps, car.stepDraws);
-        CloseDraw(tape.opponentSteps, cpu.stepDraws);
-        tape.playerSteps.Add(new ReplayTape.Step { throttle = car.throttle, steer = car.steer, input = car.input, seed = car.randomSeed, draw = double.NaN });
-        tape.opponentSteps.Add(new ReplayTape.Step { throttle = cpu.throttle, steer = cpu.steer, input = true, seed = cpu.randomSeed, draw = double.NaN });
-        car.stepDraws.BeginStep(null);
-        cpu.stepDraws.BeginStep(null);
+        if (playerTrace.Count == 1) { car.stepTap.Clear(); cpu.stepTap.Clear(); }
     }
 
-    /// <summary>The draw a car made in the step before this one belongs to that step's entry.</summary>
-    static void CloseDraw(List<ReplayTape.Step> steps, StepDraws draws)
+    /// <summary>What both cars took in the step just run: read before the next step samples them, so it is the step's own.</summary>
+    void KeepStep(vehicleControllerScript car, NPC_VehicleController cpu)
     {
-        if (steps.Count == 0 || !draws.Drew) return;
-        var last = steps[^1];
-        last.draw = draws.Last;
-        steps[^1] = last;
+        if (tape == null || tape.StepCount >= LaneTrace.Capacity) return;
+        if (!car.stepTap.Stepped && !cpu.stepTap.Stepped) return;
+        tape.playerSteps.Add(car.stepTap.Taken);
+        tape.opponentSteps.Add(cpu.stepTap.Taken);
+        car.stepTap.Clear();
+        cpu.stepTap.Clear();
     }
 
     public static float ForwardMph(Transform t, Rigidbody body) =>
@@ -124,14 +121,13 @@ public sealed class RaceRecorder : Component
     {
         if (!recording || gm == null || !Watching(out var car, out var cpu)) return;
         recording = false;
-        CloseDraw(tape!.playerSteps, car.stepDraws);
-        CloseDraw(tape.opponentSteps, cpu.stepDraws);
+        KeepStep(car, cpu);
         var p = gm.player;
         var o = gm.Opponent ?? new opponent();
         float finish = car.finishLine;
         bool dq = p.isDisqualified, dnf = gm.opponentDidNotFinish;
         // A red light has no launch of its own (no reaction taken): its splits count from the green.
-        tape.playerLaunch = p.RT > 0 ? gm.ETbeginTimePlayer - startTime : 0;
+        tape!.playerLaunch = p.RT > 0 ? gm.ETbeginTimePlayer - startTime : 0;
         tape.opponentLaunch = cpu.driverHasReacted ? gm.ETbeginTimeOpponent - startTime : float.NaN;
         int track = p.singleplayerSelectedTrack;
 

@@ -130,23 +130,15 @@ public sealed class ReplayDirector : Component
         DeployAtTheLine(car, cpu);
         if (step < Tape.StepCount)
         {
-            var p = Tape.playerSteps[step];
-            car.throttle = p.throttle;
-            car.steer = p.steer;
-            car.input = p.input;
-            car.randomSeed = p.seed;
-            car.stepDraws.BeginStep(double.IsNaN(p.draw) ? null : p.draw);
-            var o = Tape.opponentSteps[step];
-            cpu.throttle = o.throttle;
-            cpu.randomSeed = o.seed;
-            cpu.stepDraws.BeginStep(double.IsNaN(o.draw) ? null : o.draw);
+            car.stepTap.Feed(Tape.playerSteps[step]);
+            cpu.stepTap.Feed(Tape.opponentSteps[step]);
         }
         else if (step < Tape.StepCount + coastSteps)
         {
             car.throttle = cpu.throttle = 0;
             car.input = false;
-            car.stepDraws.Release();
-            cpu.stepDraws.Release();
+            car.stepTap.Release();
+            cpu.stepTap.Release();
         }
         else { Stop(); return; }
         step++;
@@ -172,7 +164,7 @@ public sealed class ReplayDirector : Component
             car.randomSeed = playerBefore.seed; car.lineCrossed = playerBefore.lineCrossed; car.maxSpeed = playerBefore.maxSpeed;
             car.enginePower = playerBefore.power; car.baseEnginePower = playerBefore.basePower; car.topSpeed = playerBefore.topSpeed;
             car.kickPowerFromUpgrades = playerBefore.kick; car.dragMultiplier = playerBefore.drag;
-            car.stepDraws.Release();
+            car.stepTap.Release();
             if (!car.lineCrossed) car.resetParachute();
         }
         if (cpu?.r != null)
@@ -181,7 +173,7 @@ public sealed class ReplayDirector : Component
             cpu.throttle = opponentBefore.throttle; cpu.randomSeed = opponentBefore.seed; cpu.lineCrossed = opponentBefore.lineCrossed;
             cpu.maxSpeed = opponentBefore.maxSpeed; cpu.enginePower = opponentBefore.power; cpu.baseEnginePower = opponentBefore.basePower;
             cpu.topSpeed = opponentBefore.topSpeed; cpu.dragMultiplier = opponentBefore.drag;
-            cpu.stepDraws.Release();
+            cpu.stepTap.Release();
             if (!cpu.lineCrossed) cpu.resetParachute();
         }
         if (gm != null)
