@@ -15,6 +15,10 @@ public sealed record LaunchOptions
     /// <summary>Starts a single-player race on this track (0 to 3) once the main menu is up.</summary>
     public int? Race { get; init; }
     public string? Server { get; init; }
+    /// <summary>Where the remote configuration comes from: an http(s) address or a file.</summary>
+    public string? RemoteConfig { get; init; }
+    /// <summary>The link the game is opened with (--link, or a dragracer:// address on its own).</summary>
+    public string? Link { get; init; }
     public bool Help { get; init; }
 
     public const string Usage =
@@ -28,6 +32,9 @@ public sealed record LaunchOptions
           --autoplay N       a scripted player races N races, printing one JSON line per race
           --race TRACK       go straight into a race on track TRACK (0 to 3); with --autoplay, the track it races
           --server HOST:PORT the room server for network races (default: one started in-process)
+          --remote-config SRC the remote configuration: an http(s) address or a JSON file (default: services.json's, else built in)
+          --link URL         open the game with a link, such as dragracer://open?action=splash&id=nightrace
+          dragracer://...    the same as --link (how the desktop's URL handler starts the game)
           --help             this text
         """;
 
@@ -90,7 +97,20 @@ public sealed record LaunchOptions
                     if (srv == null || !IsHostPort(srv)) { error = "--server needs HOST:PORT"; return null; }
                     o = o with { Server = srv };
                     break;
+                case "--remote-config":
+                    var rc = Value();
+                    if (string.IsNullOrWhiteSpace(rc)) { error = "--remote-config needs an http(s) address or a file"; return null; }
+                    o = o with { RemoteConfig = rc };
+                    break;
+                case "--link":
+                    var link = Value();
+                    if (string.IsNullOrWhiteSpace(link)) { error = "--link needs a link"; return null; }
+                    o = o with { Link = link };
+                    break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case var url when url.StartsWith(LinkScheme, StringComparison.OrdinalIgnoreCase):
+                    o = o with { Link = url };
+                    break;
                 default:
                     error = $"unknown option: {a}";
                     return null;
@@ -101,6 +121,9 @@ public sealed record LaunchOptions
         if (o.Headless && o.Frames == null && o.Autoplay == null) { error = "--headless needs --frames or --autoplay"; return null; }
         return o;
     }
+
+    /// <summary>The scheme the desktop entry registers for the game's links.</summary>
+    public const string LinkScheme = "dragracer://";
 
     static bool IsHostPort(string s)
     {

@@ -6,12 +6,41 @@ namespace Engine;
 /// </summary>
 public sealed class GameClock
 {
-    /// <summary>A long stall (debugger, window drag) is clamped so the game does not spiral.</summary>
-    public double MaxFrameDelta = 0.25;
+    /// <summary>
+    /// The longest frame the game follows in real time. Each frame runs every physics step its time
+    /// asks for, up to <see cref="MaxStepsPerFrame"/>, and the step cap is derived from this clamp, so
+    /// the game clock never runs ahead of the physics: every timing taken on it (reaction, elapsed
+    /// time, the tree, the routines' waits) is the time the cars really had. 0.25 s keeps a machine
+    /// at 4 frames a second in real time, far below the 10 to 15 a weak machine draws; a longer frame
+    /// (a debugger, a dragged window) plays slower than real time instead of letting the game spiral.
+    /// At the default 0.01 s step that is at most 25 steps a frame, well under a millisecond of physics.
+    /// </summary>
+    public const double MaxFrameDelta = 0.25;
+    /// <summary>The fixed step the game accepts: from 1000 down to 50 steps a second. The cars are tuned at 0.01 s.</summary>
+    public const float MinFixedDeltaTime = 0.001f, MaxFixedDeltaTime = 0.02f;
+
     public float TimeScale = 1f;
-    public float FixedDeltaTime = 0.01f;
-    /// <summary>At most this many physics steps per frame; the rest of the backlog is dropped.</summary>
-    public int MaxStepsPerFrame = 10;
+
+    float fixedDeltaTime = 0.01f;
+    /// <summary>The physics step; a value outside the accepted range is clamped into it, a non-number refused.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            if (!float.IsFinite(value))
+            {
+                Log.Warning($"Fixed time step {value} refused; it stays {fixedDeltaTime} s");
+                return;
+            }
+            float clamped = Math.Clamp(value, MinFixedDeltaTime, MaxFixedDeltaTime);
+            if (clamped != value) Log.Warning($"Fixed time step {value} s is outside {MinFixedDeltaTime} to {MaxFixedDeltaTime} s; using {clamped} s");
+            fixedDeltaTime = clamped;
+        }
+    }
+
+    /// <summary>As many physics steps as the longest followed frame needs, and no more.</summary>
+    public int MaxStepsPerFrame => (int)Math.Ceiling(MaxFrameDelta / fixedDeltaTime - 1e-6);
 
     public double Time { get; private set; }
     public double UnscaledTime { get; private set; }
@@ -27,35 +56,31 @@ public sealed class GameClock
     /// <summary>Starts a frame; returns how many fixed steps to run in it.</summary>
     internal int BeginFrame(double realDelta)
     {
-        if (realDelta < 0) realDelta = 0;
+        if (!(realDelta > 0)) realDelta = 0;
         if (realDelta > MaxFrameDelta) realDelta = MaxFrameDelta;
         UnscaledDeltaTime = (float)realDelta;
         UnscaledTime += realDelta;
         double scaled = realDelta * Math.Max(0f, TimeScale);
+        // Sped-up time is held to what the capped steps can cover, for the same reason as the clamp.
+        int cap = MaxStepsPerFrame;
+        scaled = Math.Min(scaled, cap * (double)fixedDeltaTime);
         DeltaTime = (float)scaled;
         Time += scaled;
         FrameCount++;
         accumulator += scaled;
         int steps = 0;
         // A small epsilon keeps a frame of exactly n steps from losing the last one to rounding.
-        while (accumulator + 1e-9 >= FixedDeltaTime && steps < MaxStepsPerFrame)
+        while (accumulator + 1e-9 >= fixedDeltaTime && steps < cap)
         {
-            accumulator -= FixedDeltaTime;
+            accumulator -= fixedDeltaTime;
             steps++;
-        }
-        if (steps == MaxStepsPerFrame && accumulator > FixedDeltaTime)
-        {
-            // The physics cannot catch up: its clock skips the dropped stretch, so the time read in a
-            // step keeps up with the frame's (a timing that starts in a frame and ends in a step stays right).
-            FixedTime += accumulator;
-            accumulator = 0;
         }
         return steps;
     }
 
     internal void AdvanceFixed()
     {
-        FixedTime += FixedDeltaTime;
+        FixedTime += fixedDeltaTime;
         StepCount++;
     }
 }

@@ -132,7 +132,9 @@ public partial class GameManager
         setGameState(GameMode.racing);
         if (guidedTutorial) ui?.tutorialPopup?.Close();
         player.RT = Time.time - raceBeginTime;
-        ETbeginTimePlayer = Time.time;
+        // The elapsed time runs from the physics step that first pushes the car, as the finish is
+        // taken in a step: a frame's time lies up to a step past it, and by how much depends on the frame rate.
+        ETbeginTimePlayer = Time.fixedTime;
         ui?.updatePlayerScoreboard(player.RT);
         player.soundContrllr?.takeOff();
         car.launch();

@@ -4,12 +4,10 @@ using Engine;
 // The CPU car's physics step: finish line, grip, drag, push and kicks, and the hold before the race.
 public partial class NPC_VehicleController
 {
-    static readonly WheelFrictionCurve CoastingForward = new(0.4f, 1, 0.8f, 0.5f, 1);
-    static readonly WheelFrictionCurve CoastingSideways = new(0.2f, 1, 0.5f, 0.75f, 1);
-
     protected override void FixedUpdate()
     {
         if (t == null || r == null) return;
+        while (ruleTicks.NextInStep(out _)) RuleTick(LocalVelocity());
         if (t.position.Z > finishLine && !lineCrossed)
         {
             deployParachute();
@@ -25,16 +23,7 @@ public partial class NPC_VehicleController
         ApplySteering(canSteer, vl);
     }
 
-    void CalculateState()
-    {
-        canSteer = canDrive = false;
-        foreach (var w in wheels)
-        {
-            if (w.collider == null || !w.collider.isGrounded) continue;
-            if (w.steerWheel) canSteer = true;
-            if (w.driveWheel) canDrive = true;
-        }
-    }
+    void CalculateState() => (canSteer, canDrive) = DragsterDynamics.ContactState(wheels);
 
     /// <summary>Under power the grip is huge while the car runs straight and gone once it slides sideways.</summary>
     public void UpdateFriction(Vector3 vl)
@@ -47,26 +36,15 @@ public partial class NPC_VehicleController
         }
         else
         {
-            wfcForward = CoastingForward;
-            wfcSideway = CoastingSideways;
+            wfcForward = DragsterDynamics.ForwardGrip;
+            wfcSideway = DragsterDynamics.SidewaysGrip;
         }
-        foreach (var w in wheels)
-        {
-            if (w.collider == null) continue;
-            w.collider.forwardFriction = wfcForward;
-            w.collider.sidewaysFriction = wfcSideway;
-        }
+        DragsterDynamics.ApplyGrip(wheels, wfcForward, wfcSideway);
     }
 
     /// <summary>The drag in the car's own axes, per unit of mass and step; see <see cref="UpdateDrag"/>.</summary>
-    public Vector3 DragFor(Vector3 vl)
-    {
-        float speed = vl.Length();
-        float dx = Math.Abs(vl.X) < 5 && !handbrake
-            ? -dragMultiplier.X * vl.X
-            : speed > 0 ? -vl.X * Math.Abs(vl.X) * dragMultiplier.X * (topSpeed / speed) : 0;
-        return new Vector3(dx, -vl.Y * Math.Abs(vl.Y) * dragMultiplier.Y, -vl.Z * Math.Abs(vl.Z) * dragMultiplier.Z);
-    }
+    public Vector3 DragFor(Vector3 vl) => DragsterDynamics.Drag(vl, vl.Length(), dragMultiplier, topSpeed,
+        handbrake ? DragsterDynamics.LowSlide.Quadratic : DragsterDynamics.LowSlide.Linear);
 
     void UpdateDrag(Vector3 vl) =>
         r!.AddForce(t!.TransformDirection(DragFor(vl)) * r.mass * Time.deltaTime, ForceMode.Force);
@@ -95,19 +73,14 @@ public partial class NPC_VehicleController
     /// <summary>Until the green (staged or earlier) the car stands still, whatever pushes it.</summary>
     void ZeroVeloBeforeRace()
     {
-        if (m == null || (int)m.gameState > (int)GameMode.staged || m.NPC_finishedRace) return;
-        r!.velocity = Vector3.Zero;
-        r.angularVelocity = Vector3.Zero;
+        if (m != null && DragsterDynamics.HeldBeforeRace(m.gameState, m.NPC_finishedRace)) DragsterDynamics.HoldStill(r!);
     }
 
     /// <summary>The player's turn rule; with <see cref="steer"/> always 0 the car keeps its heading.</summary>
     void ApplySteering(bool steerable, Vector3 vl)
     {
         if (!steerable || steer == 0) return;
-        float a = MathF.Cos(30 * steer * MathUtil.Deg2Rad);
-        float speed = r!.velocity.Length();
-        float turn = speed > topSpeed / 2 ? minimumTurn : (1 - speed / (topSpeed / 2)) * (maximumTurn - minimumTurn) + minimumTurn;
-        float rate = Math.Clamp(vl.Z * a / 3, -turn / 10, turn / 10);
-        t!.Rotate(new Vector3(0, steer * Time.deltaTime * rate * 57.29578f, 0));
+        float turn = DragsterDynamics.TurnLimit(r!.velocity.Length(), topSpeed, maximumTurn, minimumTurn);
+        t!.Rotate(new Vector3(0, DragsterDynamics.YawDegrees(steer, vl.Z, turn, Time.deltaTime), 0));
     }
 }

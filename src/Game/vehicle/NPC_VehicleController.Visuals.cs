@@ -66,14 +66,17 @@ public partial class NPC_VehicleController
     static void Roll(Transform tyre, float degrees) =>
         tyre.localRotation = Quaternion.Normalize(tyre.localRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathUtil.Deg2Rad));
 
+    bool FlamesOn => throttle > 0 && m is { NPC_finishedRace: false };
+
+    /// <summary>Flames and their light while the driver pushes; the sprites show the frame the last tick drew.</summary>
     void UpdateFlames()
     {
         var lamp = flameLight?.GetComponent<Light>();
-        bool on = throttle > 0 && m is { NPC_finishedRace: false };
+        bool on = FlamesOn;
         if (lamp != null) lamp.intensity = on ? 5 : 0;
         if (flames != null) flames.transform.localScale = on ? FlamesScale : Vector3.Zero;
         if (!on || flameFrames.Length == 0) return;
-        flameFrame = flameFrames[Random.Next(0, Math.Min(14, flameFrames.Length))];
+        foreach (var sprite in flameSprites) sprite.material.textureOffset = flameFrame;
     }
 
     public void initFlameSprites()

@@ -141,52 +141,54 @@ public partial class NPC_VehicleController : Component
 
     bool RaceRunning => m != null && (m.gameState == GameMode.green || m.gameState == GameMode.racing);
 
+    // The driver's reaction, the seeds' decay, the flame frame and the speed record were tuned per
+    // frame at 60 frames a second; they run on rule ticks at that rate, so the CPU car's run is the
+    // same at any frame rate (the physics step runs the ticks that fall inside it).
+    readonly RuleTicks ruleTicks = new();
+
     protected override void Update()
     {
         var vl = LocalVelocity();
-        UpdateReaction();
+        while (ruleTicks.NextInFrame(out _)) RuleTick(vl);
         // The wheel pass only turns models, so a run that never draws leaves it out.
         if (!Runtime.Current.Render.NeverDrawn && LiveryVisible()) UpdateWheelGraphics();
         UpdateGear(vl);
         UpdateFlames();
         if (RaceRunning && !m!.NPC_finishedRace) timer += Time.deltaTime;
-        if (RaceRunning)
+    }
+
+    /// <summary>One 60 Hz tick of the driver's rules.</summary>
+    void RuleTick(Vector3 vl)
+    {
+        UpdateReaction();
+        // The flicker has its own stream: sharing the roll draws' would let looks change the run.
+        if (FlamesOn && flameFrames.Length > 0) flameFrame = flameFrames[GameRandom.Draw("cpu car flames").Next(0, Math.Min(14, flameFrames.Length))];
+        if (!RaceRunning) return;
+        DecaySeeds();
+        if (throttle > 0)
         {
-            DecaySeeds();
-            if (throttle > 0)
-            {
-                currentSpeed = vl.Z * 2.09f;
-                maxSpeed = Math.Max(maxSpeed, currentSpeed);
-            }
+            currentSpeed = vl.Z * 2.09f;
+            maxSpeed = Math.Max(maxSpeed, currentSpeed);
         }
     }
 
     /// <summary>Counts from the green; past this race's reaction time the driver goes.</summary>
     void UpdateReaction()
     {
-        if (RaceRunning && !driverHasReacted) reactionTimer += Time.deltaTime;
+        if (RaceRunning && !driverHasReacted) reactionTimer += RuleTicks.Seconds;
         if (reactionTimer > reactionTime && !driverHasReacted)
         {
             sound?.takeOffaudio?.Play();
             if (m?.Opponent != null) m.Opponent.reaction = reactionTime;
             UIManager.Instance?.updateOpponentScoreboard(reactionTime);
-            if (m != null) m.ETbeginTimeOpponent = Time.time;
+            // From the step that first pushes the car (this one, or the next after a frame), as the finish is taken in a step.
+            if (m != null) m.ETbeginTimeOpponent = Time.fixedTime;
             driverHasReacted = true;
         }
         throttle = RaceRunning && driverHasReacted && !m!.NPC_finishedRace ? 1 : 0;
     }
 
-    void DecaySeeds()
-    {
-        if (randomSeed.X > -1 && randomSeed.X < 1)
-        {
-            randomSeed = Vector3.Zero;
-            smokeCount = 0;
-            return;
-        }
-        randomSeed += (Vector3.Zero - randomSeed) * Math.Clamp(unpredictabilityDecay, 0, 1);
-        smokeCount = 42;
-    }
+    void DecaySeeds() => smokeCount = DragsterDynamics.DecaySeeds(ref randomSeed, unpredictabilityDecay) ? 42 : 0;
 
     Vector3 LocalVelocity() => r == null ? Vector3.Zero : transform.InverseTransformDirection(r.velocity);
 }

@@ -7,7 +7,11 @@ public partial class vehicleControllerScript
     public const float MphPerMetrePerSecond = 2.09f;
 
     // The frame update: input, flames, rollover check, wheel pass, and while racing the run's
-    // bookkeeping (distance, seeds, speed, anti-roll-back, tyre growth).
+    // bookkeeping (distance, seeds, speed, anti-roll-back, tyre growth). The bookkeeping was tuned
+    // per frame at 60 frames a second; it runs on rule ticks at that rate, so a run ends the same
+    // at any frame rate (the physics step runs the ticks that fall inside it).
+
+    readonly RuleTicks ruleTicks = new();
 
     protected override void Update()
     {
@@ -29,6 +33,11 @@ public partial class vehicleControllerScript
         Check_If_Car_Is_Flipped();
         UpdateWheelGraphics();
         currentGear = 4;
+        while (ruleTicks.NextInFrame(out _)) RuleTick(vlz);
+    }
+
+    void RuleTick(float vlz)
+    {
         if (m != null && m.gameState == GameMode.racing) RacingFrame(vlz);
     }
 
@@ -75,26 +84,15 @@ public partial class vehicleControllerScript
         maxSpeed = MathF.Max(maxSpeed, currentSpeed);
         m!.ScaleCamShakeByCarSpeed();
         if (currentSpeed > -100 && currentSpeed < 0 && !Clutch)
-            r!.AddRelativeForce(new Vector3(0, 0, -100000f * Time.deltaTime * currentSpeed));
+            r!.AddRelativeForce(new Vector3(0, 0, -100000f * RuleTicks.Seconds * currentSpeed));
         GrowTyres();
     }
 
-    /// <summary>Each racing frame the seeds move a fraction toward 0, and all stop once x is within ±1.</summary>
-    void DecaySeeds()
-    {
-        if (randomSeed.X > -1 && randomSeed.X < 1)
-        {
-            randomSeed = Vector3.Zero;
-            smokeCount = 0;
-            return;
-        }
-        float c = Math.Clamp(unpredictabilityDecay, 0f, 1f);
-        randomSeed += (Vector3.Zero - randomSeed) * c;
-        smokeCount = 42;
-    }
+    /// <summary>Each racing tick the seeds move a fraction toward 0, and all stop once x is within ±1.</summary>
+    void DecaySeeds() => smokeCount = DragsterDynamics.DecaySeeds(ref randomSeed, unpredictabilityDecay) ? 42 : 0;
 
     /// <summary>A whole number from 0 to n − 1; always 0 when n is 1 or less.</summary>
-    int DrawBelow(int n) => n <= 1 ? 0 : Random.Next(0, n);
+    int DrawBelow(int n) => n <= 1 ? 0 : ResurgenceRandom.Next(0, n);
 
     /// <summary>Rear slicks narrow a little at the launch and grow tall at the top end.</summary>
     void GrowTyres()

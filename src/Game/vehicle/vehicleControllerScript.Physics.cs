@@ -12,6 +12,7 @@ public partial class vehicleControllerScript
     protected override void FixedUpdate()
     {
         if (!init_status || !IsSimulatedHere || r == null || t == null) return;
+        while (ruleTicks.NextInStep(out _)) RuleTick(t.InverseTransformDirection(r.velocity).Z);
         CheckFinishLine();
         var vl = t.InverseTransformDirection(r.velocity);
         CalculateState();
@@ -33,39 +34,20 @@ public partial class vehicleControllerScript
     }
 
     /// <summary>Which kinds of wheel touch the ground: a steering one, a driven one.</summary>
-    public void CalculateState()
-    {
-        canSteer = false;
-        canDrive = false;
-        foreach (var w in wheels)
-        {
-            if (w.collider == null || !w.collider.isGrounded) continue;
-            if (w.steerWheel) canSteer = true;
-            if (w.driveWheel) canDrive = true;
-        }
-    }
+    public void CalculateState() => (canSteer, canDrive) = DragsterDynamics.ContactState(wheels);
 
     /// <summary>The same grip for every car and every stage.</summary>
     public void UpdateFriction()
     {
-        wfcForward = new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.5f, 1f);
-        wfcSideway = new WheelFrictionCurve(0.2f, 1f, 0.5f, 0.75f, 1f);
-        foreach (var w in wheels)
-        {
-            if (w.collider == null) continue;
-            w.collider.forwardFriction = wfcForward;
-            w.collider.sidewaysFriction = wfcSideway;
-        }
+        wfcForward = DragsterDynamics.ForwardGrip;
+        wfcSideway = DragsterDynamics.SidewaysGrip;
+        DragsterDynamics.ApplyGrip(wheels, wfcForward, wfcSideway);
     }
 
     /// <summary>Quadratic drag on each of the car's own axes; none sideways below 5 m/s of slide.</summary>
     public void UpdateDrag(Vector3 vl)
     {
-        float speed = r!.velocity.Length();
-        var d = new Vector3(
-            MathF.Abs(vl.X) < 5 ? 0 : -vl.X * MathF.Abs(vl.X) * dragMultiplier.X * (topSpeed / speed),
-            -vl.Y * MathF.Abs(vl.Y) * dragMultiplier.Y,
-            -vl.Z * MathF.Abs(vl.Z) * dragMultiplier.Z);
+        var d = DragsterDynamics.Drag(vl, r!.velocity.Length(), dragMultiplier, topSpeed, DragsterDynamics.LowSlide.None);
         r.AddForce(t!.TransformDirection(d) * r.mass * Time.deltaTime);
     }
 
@@ -114,31 +96,22 @@ public partial class vehicleControllerScript
     }
 
     /// <summary>Until the green light the car stands still, whatever the pedal says.</summary>
-    bool HeldBeforeRace => m != null && m.gameState <= GameMode.staged && !m.player_finishedRace;
+    bool HeldBeforeRace => m != null && DragsterDynamics.HeldBeforeRace(m.gameState, m.player_finishedRace);
 
     void ZeroVeloBeforeRace()
     {
-        if (!HeldBeforeRace) return;
-        r!.velocity = Vector3.Zero;
-        r.angularVelocity = Vector3.Zero;
+        if (HeldBeforeRace) DragsterDynamics.HoldStill(r!);
     }
 
     /// <summary>Yaws the car itself in proportion to the steering; the wheels are not steered.</summary>
     public void ApplySteering(bool canSteer, Vector3 vl)
     {
-        float a = MathF.Sin((90f - 30f * steer) * MathUtil.Deg2Rad);
         float turn = EvaluateSpeedToTurn(r!.velocity.Length());
-        float rate = Math.Clamp(vl.Z * a / 3f, -turn / 10f, turn / 10f);
-        t!.Rotate(new Vector3(0, steer * Time.deltaTime * rate * 57.29578f, 0));
+        t!.Rotate(new Vector3(0, DragsterDynamics.YawDegrees(steer, vl.Z, turn, Time.deltaTime), 0));
     }
 
     /// <summary>The turn limit: from <see cref="maximumTurn"/> at rest down to <see cref="minimumTurn"/> at half the top speed.</summary>
-    public float EvaluateSpeedToTurn(float speed)
-    {
-        float half = topSpeed / 2f;
-        if (speed > half) return minimumTurn;
-        return (1f - speed / half) * (maximumTurn - minimumTurn) + minimumTurn;
-    }
+    public float EvaluateSpeedToTurn(float speed) => DragsterDynamics.TurnLimit(speed, topSpeed, maximumTurn, minimumTurn);
 
     /// <summary>A token drive torque on the wheels while the car is pushed from standstill.</summary>
     public void MotorFix(bool on)

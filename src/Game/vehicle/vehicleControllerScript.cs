@@ -116,10 +116,15 @@ public partial class vehicleControllerScript : Component, ICarTelemetry
     public const int RemoteCarLayer = 19;
 
     INetworkView? networkView;
-    System.Random? random, visualRandom;
+    System.Random? random, resurgenceRandom, visualRandom;
 
     /// <summary>The unpredictability draws; one stream per car, from the game's seed, so a run repeats.</summary>
     internal System.Random Random => random ??= new System.Random(CarSeed(0x6b69636b));
+    /// <summary>
+    /// The racing ticks' redraw odds, apart from the physics steps' roll draws: how many steps fall
+    /// between two ticks depends on the frame rate, and a shared stream would hand each a different number.
+    /// </summary>
+    System.Random ResurgenceRandom => resurgenceRandom ??= new System.Random(CarSeed(0x72657375));
     /// <summary>Flicker of the flames, apart from the driving draws so looks never change a run.</summary>
     System.Random VisualRandom => visualRandom ??= new System.Random(CarSeed(0x666c616d));
 

@@ -100,14 +100,61 @@ public class RoutineTests
 
 public class ClockCatchUpTests
 {
-    [Fact]
-    public void A_frame_longer_than_the_physics_can_follow_skips_physics_time_so_both_clocks_stay_together()
+    /// <summary>Runs frames of one length and checks after each that the physics has stepped through all the time the game clock shows.</summary>
+    [Theory]
+    [InlineData(1.0 / 60, 100)]
+    [InlineData(1.0 / 144, 300)]
+    [InlineData(0.05, 40)]
+    [InlineData(0.1, 20)]
+    [InlineData(0.2, 10)]
+    [InlineData(0.3, 10)]
+    [InlineData(2.0, 3)]
+    public void Game_time_never_runs_ahead_of_physics_time(double frame, int frames)
     {
         var clock = new GameClock();
-        int steps = clock.BeginFrame(0.2);
-        for (int i = 0; i < steps; i++) clock.AdvanceFixed();
-        Assert.Equal(clock.MaxStepsPerFrame, steps);
-        Assert.Equal(0.2, clock.Time, 6);
-        Assert.Equal(clock.Time, clock.FixedTime, 5);
+        for (int f = 0; f < frames; f++)
+        {
+            int steps = clock.BeginFrame(frame);
+            for (int i = 0; i < steps; i++) clock.AdvanceFixed();
+            double stepped = clock.StepCount * (double)clock.FixedDeltaTime;
+            Assert.InRange(clock.Time - stepped, -1e-6, clock.FixedDeltaTime);
+            Assert.Equal(stepped, clock.FixedTime, 6);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.05, 1.0)]
+    [InlineData(0.1, 1.0)]
+    [InlineData(0.2, 1.0)]
+    [InlineData(0.3, 0.25 / 0.3)]
+    [InlineData(5.0, 0.25 / 5.0)]
+    public void Frames_up_to_the_clamp_play_in_real_time_and_longer_ones_slower(double frame, double speed)
+    {
+        var clock = new GameClock();
+        for (int f = 0; f < 10; f++)
+        {
+            int steps = clock.BeginFrame(frame);
+            Assert.InRange(steps, 0, clock.MaxStepsPerFrame);
+            for (int i = 0; i < steps; i++) clock.AdvanceFixed();
+        }
+        Assert.Equal(10 * frame * speed, clock.Time, 6);
+    }
+
+    [Theory]
+    [InlineData(0.01f, 0.01f)]
+    [InlineData(0.25f, GameClock.MaxFixedDeltaTime)]
+    [InlineData(0f, GameClock.MinFixedDeltaTime)]
+    [InlineData(-1f, GameClock.MinFixedDeltaTime)]
+    [InlineData(float.NaN, 0.01f)]
+    [InlineData(float.PositiveInfinity, 0.01f)]
+    public void An_unusable_fixed_step_is_clamped_or_refused_with_a_log_line(float asked, float used)
+    {
+        int Said() => Log.Lines.Count(l => l.Text.StartsWith($"Fixed time step {asked}", StringComparison.Ordinal));
+        int before = Said();
+        var clock = new GameClock { FixedDeltaTime = asked };
+        Assert.Equal(used, clock.FixedDeltaTime);
+        Assert.Equal(asked.Equals(used) ? 0 : 1, Said() - before);
+        // The cap follows the step, so the longest followed frame still gets all its steps.
+        Assert.True(clock.MaxStepsPerFrame * clock.FixedDeltaTime >= GameClock.MaxFrameDelta - 1e-6);
     }
 }

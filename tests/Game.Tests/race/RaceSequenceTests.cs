@@ -14,14 +14,15 @@ public class RaceSequenceTests
         race.RaceToLaunch(launchDelay: 0.25f);
 
         Assert.InRange(gm.player.RT, 0.25f, 0.25f + 2 / 60f);
-        Assert.Equal(gm.raceBeginTime + gm.player.RT, gm.ETbeginTimePlayer, 3);
+        // The elapsed time starts with the first physics step after the launch frame: at most a step before it.
+        Assert.InRange(gm.ETbeginTimePlayer, gm.raceBeginTime + gm.player.RT - 0.01f - 1e-4f, gm.raceBeginTime + gm.player.RT + 1e-4f);
         Assert.False(gm.player.isDisqualified);
         Assert.Equal(races + 1, gm.raceCount);
         Assert.Equal(opponentRaces + 1, gm.Opponent.raceCount);
 
         Assert.True(race.RunUntil(() => race.Cpu.driverHasReacted, 1));
         Assert.Equal(0.35f, gm.Opponent.reaction);
-        Assert.InRange(gm.ETbeginTimeOpponent - gm.raceBeginTime, 0.35f - 1e-3f, 0.35f + 2 / 60f);
+        Assert.InRange(gm.ETbeginTimeOpponent - gm.raceBeginTime, 0.35f - 0.01f - 1e-3f, 0.35f + 2 / 60f);
 
         float finish = TrackSensors.FinishLineZ + gm.track!.transform.position.Z;
         Assert.True(race.RunUntil(() => race.Cpu.lineCrossed && race.Car.transform.position.Z > finish, 20));
