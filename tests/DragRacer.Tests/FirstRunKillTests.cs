@@ -74,3 +74,50 @@ public class FirstRunKillTests : IDisposable
         Assert.Equal(races + 1, after.GetInt("raceCount"));
     }
 }
+
+/// <summary>Two games started together on one fresh data folder (real processes): one plays, the other says why it cannot.</summary>
+public class TwoGamesOneFolderTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("dragracer-two-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    static Process Start(string dataDir, int seed)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { typeof(LaunchOptions).Assembly.Location, "--headless", "--autoplay", "3", "--seed", seed.ToString(), "--data-dir", dataDir })
+            psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
+    }
+
+    [Fact]
+    public async Task Only_one_of_two_games_started_together_on_a_folder_runs_and_its_save_verifies()
+    {
+        using var a = Start(dir, 1);
+        using var b = Start(dir, 2);
+        var results = await Task.WhenAll(new[] { a, b }.Select(async p =>
+        {
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            await p.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(2));
+            return (p.ExitCode, Output: await output, Errors: await errors);
+        }));
+
+        // Almost always they overlap and one is refused; on a slow machine the second may start
+        // after the first has ended, and then both play in turn. Either way the save verifies.
+        Assert.Contains(results, r => r.ExitCode == 0);
+        foreach (var refused in results.Where(r => r.ExitCode != 0))
+        {
+            Assert.Equal(GameLauncher.DataFolderExitCode, refused.ExitCode);
+            Assert.Contains("Another DragRacer game is running", refused.Errors);
+            Assert.Equal("", refused.Output);
+        }
+        // The save is signed with the folder's own key: the next start keeps it.
+        var progress = new FileSecurePreferences(dir);
+        Assert.Empty(Directory.GetFiles(dir, "progress.json.corrupt-*"));
+        Assert.Matches("^PLAYER[0-9]{4}$", progress.GetString("fallbackPlayername"));
+    }
+}

@@ -1,4 +1,3 @@
-using DragRacer.Models;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -24,6 +23,11 @@ public static partial class MenuBuilder
         ui.gameServicesScreen = BuildGameServicesScreen(popups);
         ui.shareNotice = BuildNotice(popups, "Share Notice", "");
         ui.shareNotice.backToMainMenu = false;
+        // Wide enough for a full path to the pictures folder.
+        var label = ui.shareNotice.messageLabel!;
+        label.fontSize = 32;
+        label.rectTransform.sizeDelta = new Vector2(1500, 160);
+        label.transform.Parent!.gameObject.GetComponent<RectTransform>()!.sizeDelta = new Vector2(1600, 380);
         ui.houseAdScreen = BuildHouseAd(popups);
     }
 
@@ -59,7 +63,7 @@ public static partial class MenuBuilder
         var menu = Popup<ReviewDialog>(popups, "Review Dialog", new Vector2(1000, 520), out var card);
         Text(card, "Title", "ENJOYING DRAG RACER?", 60, Top, new Vector2(0, -50), new Vector2(900, 80), UIStyle.Accent, bold: true);
         Text(card, "Message", "YOU WON A FINAL! A QUICK RATING ON THE STORE\nHELPS OTHER RACERS FIND THE STRIP.", 36, Top, new Vector2(0, -160), new Vector2(900, 120));
-        Button(card, "Not Now Button", "NOT NOW", UIStyle.Neutral, menu.OnNotNowBtn, Bottom, new Vector2(-210, 50), new Vector2(360, 110));
+        menu.notNowButton = Button(card, "Not Now Button", "NOT NOW", UIStyle.Neutral, menu.OnNotNowBtn, Bottom, new Vector2(menu.notNowBesideX, 50), new Vector2(360, 110));
         menu.rateButton = Button(card, "Rate Button", "RATE NOW", UIStyle.Accent, menu.OnRateBtn, Bottom, new Vector2(210, 50), new Vector2(360, 110), key: Key.Enter);
         return Hidden(menu);
     }
@@ -70,7 +74,7 @@ public static partial class MenuBuilder
         var list = new List<GameObject>();
         foreach (var (name, title, body) in Splashes)
         {
-            var picture = UIStyle.At(UIFactory.Image(name, card, Vector2.Zero, Color.White, SplashSprite(name)), Top, new Vector2(0, -40), new Vector2(1220, 600));
+            var picture = UIStyle.At(UIFactory.Image(name, card, Vector2.Zero, Color.White, PromoPictures.Strip(name)), Top, new Vector2(0, -40), new Vector2(1220, 600));
             picture.raycastTarget = false;
             Text(picture, "Title", title, 72, Bottom, new Vector2(0, 120), new Vector2(1180, 90), Color.White, bold: true);
             Text(picture, "Body", body, 38, Bottom, new Vector2(0, 50), new Vector2(1180, 60), Color.White);
@@ -79,27 +83,6 @@ public static partial class MenuBuilder
         menu.splashes = [.. list];
         Button(card, "Close Button", "CLOSE", UIStyle.Accent, menu.OnCloseBtn, Bottom, new Vector2(0, 50), new Vector2(340, 110), key: Key.Enter);
         return Hidden(menu);
-    }
-
-    /// <summary>A splash picture: a dusk sky over the strip with the two lanes running off to the horizon.</summary>
-    static string SplashSprite(string name)
-    {
-        string sprite = "splash " + name;
-        var lib = UIWorld.Current.Sprites;
-        if (lib.Contains(sprite)) return sprite;
-        int hue = name.Length * 37 % 3;
-        Color top = hue switch { 0 => new(0.55f, 0.12f, 0.1f), 1 => new(0.05f, 0.06f, 0.2f), _ => new(0.1f, 0.3f, 0.45f) };
-        Color glow = hue switch { 0 => new(1f, 0.6f, 0.2f), 1 => new(0.4f, 0.5f, 1f), _ => new(0.96f, 0.84f, 0.3f) };
-        var t = new TextureImage("UI/" + sprite, 320, 160);
-        TexturePainter.Shade(t, (u, v) =>
-        {
-            if (v < 0.55f) return Color.Lerp(top, glow, v / 0.55f);
-            float lane = MathF.Abs(u - 0.5f) / ((v - 0.55f) / 0.45f * 0.5f + 0.002f);
-            var ground = new Color(0.12f, 0.12f, 0.13f);
-            return lane < 0.05f ? new Color(0.95f, 0.95f, 0.9f) : lane < 1f ? new Color(0.22f, 0.22f, 0.24f) : ground;
-        });
-        lib.Add(new Sprite(sprite, t));
-        return sprite;
     }
 
     static PlayGameServicesMenu BuildGameServicesMenu(RectTransform popups)
@@ -129,6 +112,8 @@ public static partial class MenuBuilder
     static GameServicesScreen BuildGameServicesScreen(RectTransform popups)
     {
         var menu = Popup<GameServicesScreen>(popups, "Game Services Screen", new Vector2(1760, 1000), out var card);
+        // Opaque: it sits over the trophy popup, whose buttons must not show through the list.
+        card.color = UIStyle.Dark;
         menu.titleText = Text(card, "Title", "", 56, Top, new Vector2(-420, -30), new Vector2(800, 70), UIStyle.Accent, bold: true, align: TextAnchor.MiddleLeft);
         Button(card, "Leaderboards Tab", "LEADERBOARDS", UIStyle.Neutral, menu.OnLeaderboardsTab, Top, new Vector2(300, -30), new Vector2(360, 76), 32, Key.Left);
         Button(card, "Achievements Tab", "ACHIEVEMENTS", UIStyle.Neutral, menu.OnAchievementsTab, Top, new Vector2(690, -30), new Vector2(360, 76), 32, Key.Right);
@@ -143,8 +128,8 @@ public static partial class MenuBuilder
                 date = Text(card, "Row " + i + " Date", "", 26, Top, new Vector2(640, y), new Vector2(420, 60), UIStyle.Muted, align: TextAnchor.MiddleRight),
             };
             // The progress bar sits under the value column, showing only on the achievements page.
-            row.barBack = UIStyle.At(UIFactory.Image("Row " + i + " Bar Back", card, Vector2.Zero, UIStyle.Neutral), Top, new Vector2(-80, y - 8), new Vector2(300, 22));
-            row.bar = UIStyle.At(UIFactory.Image("Row " + i + " Bar", card, Vector2.Zero, UIStyle.Accent), Top, new Vector2(-80, y - 8), new Vector2(300, 22));
+            row.barBack = UIStyle.At(UIFactory.Image("Row " + i + " Bar Back", card, Vector2.Zero, UIStyle.Neutral), Top, new Vector2(-70, y - 54), new Vector2(300, 12));
+            row.bar = UIStyle.At(UIFactory.Image("Row " + i + " Bar", card, Vector2.Zero, UIStyle.Accent), Top, new Vector2(-70, y - 54), new Vector2(300, 12));
             row.bar.type = ImageType.Filled;
             row.barBack.raycastTarget = row.bar.raycastTarget = false;
             rows[i] = row;

@@ -8,7 +8,7 @@ using Engine;
 /// </summary>
 public static class TimeslipShare
 {
-    public const int Width = 600, Height = 760;
+    public const int Width = 600, Height = 600;
     static readonly Color Paper = new(0.97f, 0.96f, 0.92f), Ink = new(0.12f, 0.12f, 0.14f), Red = new(0.75f, 0.1f, 0.1f);
 
     /// <summary>Shares the last race's timeslip; the file's path, or null when there is no race yet (or it could not be written).</summary>

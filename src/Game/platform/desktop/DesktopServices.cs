@@ -8,7 +8,9 @@ public static class DesktopServices
     /// <param name="remoteConfig">An http(s) address or a file that overrides the settings' source.</param>
     /// <param name="link">The link the game was opened with.</param>
     /// <param name="adsOff">No ads whatever the settings say (a scripted run).</param>
-    public static GamePlatform Create(string dataDir, string? remoteConfig = null, string? link = null, bool adsOff = false, string? roomServer = null)
+    /// <param name="roomServer">HOST:PORT of the room server; null starts one on loopback when none answers.</param>
+    public static GamePlatform Create(string dataDir, string? remoteConfig = null, string? link = null, bool adsOff = false, ICloudSaveStore? cloudSaves = null,
+        string? roomServer = null)
     {
         var settings = ServiceSettings.Load(dataDir);
         var s = new GamePlatform
@@ -20,6 +22,7 @@ public static class DesktopServices
             Sharing = new PicturesFolderShare(),
             HasVerifiedConnection = HasConnection,
             RemoteConfig = RemoteConfigFrom(remoteConfig ?? settings.remoteConfig, dataDir),
+            CloudSaves = cloudSaves ?? new OffCloudSaveStore(),
         };
         if (!adsOff && settings.ads == "house") s.Ads = new HouseAdNetwork();
         else if (!adsOff && settings.ads != "off") Log.Warning(LogCategory.Ads, $"Unknown ad provider \"{settings.ads}\" in {ServiceSettings.FileName}; ads are off");

@@ -90,7 +90,7 @@ public static class HouseAdCards
     public static HouseAdCard Pick(int n)
     {
         var gm = GameManager.Instance;
-        if (gm == null) return new HouseAdCard("DRAG RACER", "TWO LANES. A QUARTER MILE.", null);
+        if (gm == null) return new HouseAdCard("DRAG RACER", "TWO LANES. A QUARTER MILE.", PromoPictures.Strip("newlivery"));
         var tracks = gm.inventory[(int)itemCategory.track].items;
         var liveries = gm.inventory[(int)itemCategory.livery].items;
         var engines = gm.inventory[(int)itemCategory.engine].items;
@@ -98,13 +98,13 @@ public static class HouseAdCards
         {
             case 0 when tracks.Length > 0:
                 var t = tracks[n / 3 % tracks.Length];
-                return new HouseAdCard("RACE " + t.name.ToUpperInvariant(), "SEVEN RIVALS. FOUR ROUNDS. ONE FINAL.", null);
+                return new HouseAdCard("RACE " + t.name.ToUpperInvariant(), "SEVEN RIVALS. FOUR ROUNDS. ONE FINAL.", PromoPictures.Strip(t.name));
             case 1 when liveries.Length > 0:
                 var l = liveries[(n / 3 * 7 + 3) % liveries.Length];
                 return new HouseAdCard("NEW PAINT: " + l.name.ToUpperInvariant(), "STAND OUT ON THE STRIP. IN THE GARAGE NOW.", DragRacer.Models.GameTextures.PaintName(l.name));
             default:
                 var e = engines.Length > 0 ? engines[^1].name.ToUpperInvariant() : "A BIGGER ENGINE";
-                return new HouseAdCard("BUILD A MONSTER", "UPGRADE ALL THE WAY TO " + e + ". UNDER 4.5 SECONDS.", null);
+                return new HouseAdCard("BUILD A MONSTER", "UPGRADE ALL THE WAY TO " + e + ". UNDER 4.5 SECONDS.", PromoPictures.Strip("nightrace"));
         }
     }
 }
