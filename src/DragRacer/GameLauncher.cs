@@ -112,6 +112,12 @@ public static class GameLauncher
             go.AddComponent<RaceStarter>().track = track;
             go.DontDestroyOnLoad();
         }
+        if (options.Open is string screen)
+        {
+            var go = new GameObject("screen opener");
+            go.AddComponent<ScreenOpener>().screen = screen;
+            go.DontDestroyOnLoad();
+        }
         if (options.Autoplay is not int races) return null;
         var pilot = new GameObject("autoplay");
         pilot.DontDestroyOnLoad();

@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     public string? CloudFolder { get; init; }
     /// <summary>A room server that keeps the cloud saved games instead of a folder.</summary>
     public string? CloudServer { get; init; }
+    /// <summary>A screen to open once the main menu is up (for screenshots).</summary>
+    public string? Open { get; init; }
     /// <summary>Where the remote configuration comes from: an http(s) address or a file.</summary>
     public string? RemoteConfig { get; init; }
     /// <summary>The link the game is opened with (--link, or a dragracer:// address on its own).</summary>
@@ -41,6 +43,7 @@ public sealed record LaunchOptions
           --remote-config SRC the remote configuration: an http(s) address or a JSON file (default: services.json's, else built in)
           --link URL         open the game with a link, such as dragracer://open?action=splash&id=nightrace
           dragracer://...    the same as --link (how the desktop's URL handler starts the game)
+          --open SCREEN      open a screen once the main menu is up, for screenshots: saved-games, recovery-code or game-services
           --help             this text
         """;
 
@@ -122,6 +125,11 @@ public sealed record LaunchOptions
                     var link = Value();
                     if (string.IsNullOrWhiteSpace(link)) { error = "--link needs a link"; return null; }
                     o = o with { Link = link };
+                    break;
+                case "--open":
+                    var screen = Value();
+                    if (screen == null || !ScreenOpener.Screens.Contains(screen)) { error = "--open needs one of: " + string.Join(", ", ScreenOpener.Screens); return null; }
+                    o = o with { Open = screen };
                     break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case var url when url.StartsWith(LinkScheme, StringComparison.OrdinalIgnoreCase):

@@ -37,6 +37,10 @@ public class LaunchOptionsTests
     [InlineData("--remote-config needs", "--remote-config")]
     [InlineData("--link needs", "--link")]
     [InlineData("unknown option: https://example.com/x", "https://example.com/x")]
+    [InlineData("--cloud-server needs", "--cloud-server", "nohost")]
+    [InlineData("--cloud-folder needs", "--cloud-folder")]
+    [InlineData("cannot both be given", "--cloud-folder", "x", "--cloud-server", "h:1")]
+    [InlineData("--open needs one of", "--open", "garage")]
     public void Mistakes_are_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

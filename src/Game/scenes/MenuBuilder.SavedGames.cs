@@ -36,7 +36,7 @@ public static partial class MenuBuilder
         menu.headingLabel = Text(card, "Heading", "", 48, Top, new Vector2(0, -50), new Vector2(1200, 70), UIStyle.Accent, bold: true);
         menu.codeLabel = Text(card, "Code", "", 48, Top, new Vector2(0, -150), new Vector2(1240, 90), bold: true);
         menu.hintLabel = Text(card, "Hint", "", 30, Top, new Vector2(0, -260), new Vector2(1200, 100), UIStyle.Muted);
-        Button(card, "Cancel Button", "CANCEL", UIStyle.Neutral, menu.OnCancelBtn, Bottom, new Vector2(-220, 45), new Vector2(360, 110));
+        menu.cancelButton = Button(card, "Cancel Button", "CANCEL", UIStyle.Neutral, menu.OnCancelBtn, Bottom, new Vector2(-220, 45), new Vector2(360, 110));
         menu.okButton = Button(card, "OK Button", "OK", UIStyle.Accent, menu.OnOkBtn, Bottom, new Vector2(220, 45), new Vector2(360, 110));
         return Hidden(menu);
     }

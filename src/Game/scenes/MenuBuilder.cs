@@ -35,9 +35,10 @@ public static partial class MenuBuilder
         ui.comingSoonPopup = BuildNotice(popups, "Coming Soon Popup", "");
         ui.saveNoticePopup = BuildNotice(popups, "Save Notice Popup", "");
         ui.gameObject.AddComponent<SaveNotices>();
-        ui.savedGamesPopup = BuildSavedGames(popups);
         ui.loadingMenu = BuildLoadingCover(popups);
         BuildServiceScreens(ui, popups);
+        // Over the game-services screen it is opened from.
+        ui.savedGamesPopup = BuildSavedGames(popups);
     }
 
     // ---- shared pieces -------------------------------------------------------------------
