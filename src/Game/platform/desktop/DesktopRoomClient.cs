@@ -193,8 +193,15 @@ public sealed class DesktopRoomClient : IRoomClient, IDisposable
 
     public void SetStream(int viewId, Action<List<float>>? write)
     {
-        // The pump thread asks for states; the values come from the main thread's last frame.
-        lock (_gate) _client.SetStream(viewId, write);
+        // The pump thread keeps the rate; the values are read and sent on the main thread, so the
+        // game's objects are only touched there and each state's time matches its values.
+        Action<List<float>>? onTick = write == null ? null : _ => _runtime?.Post(() =>
+        {
+            var values = new List<float>(16);
+            write(values);
+            lock (_gate) _client.SendState(viewId, values);
+        });
+        lock (_gate) _client.SetStream(viewId, onTick);
     }
 
     public event Action? Connected;
