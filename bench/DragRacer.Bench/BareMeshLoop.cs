@@ -7,7 +7,9 @@ namespace DragRacer.Bench;
 /// <summary>
 /// A bare Raylib loop drawing a <see cref="SceneSnapshot"/>: the meshes uploaded once as our
 /// renderer uploads them, drawn with Raylib's default material through the snapshot's camera,
-/// in a window opened as our host opens it, unthrottled. Nothing else: no sky, lights or UI.
+/// in a window opened as our host opens it, unthrottled; first the same depth pass from the sun
+/// into the shadow map that our renderer makes (same casters, same box). Nothing else: no sky,
+/// lights or UI.
 /// </summary>
 public static class BareMeshLoop
 {
@@ -25,11 +27,21 @@ public static class BareMeshLoop
         var draws = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform)>();
         foreach (var (mesh, world) in scene.Meshes)
             if (uploads.Get(mesh) is { } gpu) draws.Add((gpu.Mesh, AxisConversion.ToRaylib(world)));
+        var casters = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, Vector3 Centre, float Radius)>();
+        foreach (var (mesh, world) in scene.Casters)
+            if (uploads.Get(mesh) is { } gpu) casters.Add((gpu.Mesh, AxisConversion.ToRaylib(world), Vector3.Transform(gpu.Center, world), gpu.Radius * SceneRenderer.MaxScale(world)));
+        using var shadows = new ShadowMap();
 
         var timer = new FrameTimer(batchFrames);
         for (int frame = 0; frame < warmupFrames + measuredFrames; frame++)
         {
             Raylib.BeginDrawing();
+            if (scene.Shadows && shadows.Begin(scene.Eye, scene.Forward, scene.ToSun))
+            {
+                foreach (var c in casters)
+                    if (shadows.Reaches(c.Centre, c.Radius)) Raylib.DrawMesh(c.Mesh, material, c.Transform);
+                shadows.End(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             BeginCamera(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             foreach (var (mesh, transform) in draws) Raylib.DrawMesh(mesh, material, transform);

@@ -13,6 +13,13 @@ namespace DragRacer.Bench;
 public sealed class SceneSnapshot
 {
     public readonly List<(Mesh Mesh, Matrix4x4 World)> Meshes = new();
+    /// <summary>The meshes the renderer draws into the sun's shadow map (opaque, lit, casting), a subset of <see cref="Meshes"/>.</summary>
+    public readonly List<(Mesh Mesh, Matrix4x4 World)> Casters = new();
+    /// <summary>Toward the sun, and whether it is bright enough for shadows (the renderer's own rule).</summary>
+    public Vector3 ToSun = Vector3.UnitY;
+    public bool Shadows;
+    /// <summary>Where the camera is and looks, for the shadow map's box.</summary>
+    public Vector3 Eye, Forward;
     /// <summary>World to OpenGL eye space, as the renderer builds it.</summary>
     public Matrix4x4 GlView;
     public float FieldOfView, Near, Far;
@@ -29,8 +36,23 @@ public sealed class SceneSnapshot
             Near = camera.nearClipPlane,
             Far = camera.farClipPlane,
         };
+        var cameraToWorld = CameraMath.CameraToWorld(camera.transform);
+        shot.Eye = camera.transform.position;
+        shot.Forward = Vector3.TransformNormal(Vector3.UnitZ, cameraToWorld);
+        foreach (var light in world.Lights)
+        {
+            if (!light.isActiveAndEnabled || light.type != LightType.Directional) continue;
+            var rgb = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+            shot.ToSun = -Vector3.Normalize(light.transform.forward);
+            shot.Shadows = MathF.Max(rgb.X, MathF.Max(rgb.Y, rgb.Z)) >= SceneRenderer.FaintSun;
+            break;
+        }
         foreach (var r in world.Renderers)
-            if (IsDrawn(r)) shot.Meshes.Add((r.mesh!, r.transform.LocalToWorld));
+        {
+            if (!IsDrawn(r)) continue;
+            shot.Meshes.Add((r.mesh!, r.transform.LocalToWorld));
+            if (r.castShadows && !r.material.transparent && !r.material.unlit) shot.Casters.Add((r.mesh!, r.transform.LocalToWorld));
+        }
         return shot;
     }
 

@@ -43,7 +43,7 @@ internal sealed class EffectsRenderer : IDisposable
                 {
                     int v = m.triangles[t + k];
                     var c = m.colors[v] * tint;
-                    Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+                    Rlgl.Color4ub(ColorBytes.Byte(c.r), ColorBytes.Byte(c.g), ColorBytes.Byte(c.b), ColorBytes.Byte(c.a));
                     Rlgl.TexCoord2f(m.uv[v].X, m.uv[v].Y);
                     var p = m.vertices[v];
                     p += (eye - p) * StripPull;
@@ -103,15 +103,15 @@ internal sealed class EffectsRenderer : IDisposable
         var r = right * (p.size * 0.5f);
         var u = up * (p.size * 0.5f);
         var c = p.color;
-        byte a = Byte(c.a);
+        byte a = ColorBytes.Byte(c.a);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(Byte(c.r * light), Byte(c.g * light), Byte(c.b * light), a);
+        Rlgl.Color4ub(ColorBytes.Byte(c.r * light), ColorBytes.Byte(c.g * light), ColorBytes.Byte(c.b * light), a);
         Corner(p.position - r + u, 0, 0);
-        Rlgl.Color4ub(Byte(c.r * light * UnderShade), Byte(c.g * light * UnderShade), Byte(c.b * light * UnderShade), a);
+        Rlgl.Color4ub(ColorBytes.Byte(c.r * light * UnderShade), ColorBytes.Byte(c.g * light * UnderShade), ColorBytes.Byte(c.b * light * UnderShade), a);
         Corner(p.position - r - u, 0, 1);
         Corner(p.position + r - u, 1, 1);
-        Rlgl.Color4ub(Byte(c.r * light), Byte(c.g * light), Byte(c.b * light), a);
+        Rlgl.Color4ub(ColorBytes.Byte(c.r * light), ColorBytes.Byte(c.g * light), ColorBytes.Byte(c.b * light), a);
         Corner(p.position + r + u, 1, 0);
         Rlgl.End();
     }
@@ -171,8 +171,6 @@ internal sealed class EffectsRenderer : IDisposable
         puffGeneration = GpuContext.Generation;
         return puff;
     }
-
-    static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     public void Dispose()
     {

@@ -109,14 +109,12 @@ internal sealed unsafe class GpuMeshes : GpuCache<Mesh, GpuMesh>
                 if (colors)
                 {
                     var col = ok ? cols![v] : Color.White;
-                    m.Colors[i * 4] = ToByte(col.r); m.Colors[i * 4 + 1] = ToByte(col.g);
-                    m.Colors[i * 4 + 2] = ToByte(col.b); m.Colors[i * 4 + 3] = ToByte(col.a);
+                    m.Colors[i * 4] = ColorBytes.Byte(col.r); m.Colors[i * 4 + 1] = ColorBytes.Byte(col.g);
+                    m.Colors[i * 4 + 2] = ColorBytes.Byte(col.b); m.Colors[i * 4 + 3] = ColorBytes.Byte(col.a);
                 }
             }
         }
     }
-
-    static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     protected override void Free(GpuMesh handle)
     {

@@ -12,7 +12,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public Shader Shader { get; }
     readonly int baseColor, emissive, specular, shine, reflectivity, twoSided, mipBias, viewPos, uvOffset;
     readonly int toSun, sunColor, ambient, skyTop, skyHorizon, groundColor, skyLight, fogColor, fogScale;
-    readonly int pointCount, pointPosition, pointColor, pointInvRange;
+    readonly int pointCount, pointPosition, pointColor, pointInvRange, lightVP;
 
     /// <summary>The frame whose scene uniforms this program holds.</summary>
     int frameSent = -1;
@@ -25,7 +25,7 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public LitProgram(LitFeatures features)
     {
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.FragmentFor(features));
+        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.VertexFor(features), LitShaderSource.FragmentFor(features));
         int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
         baseColor = Loc("baseColor"); emissive = Loc("emissive"); specular = Loc("specular"); shine = Loc("shine");
         reflectivity = Loc("reflectivity"); twoSided = Loc("twoSided"); mipBias = Loc("mipBias"); uvOffset = Loc("uvOffset");
@@ -33,6 +33,7 @@ internal sealed unsafe class LitProgram : IDisposable
         skyTop = Loc("skyTop"); skyHorizon = Loc("skyHorizon"); groundColor = Loc("groundColor"); skyLight = Loc("skyLight");
         fogColor = Loc("fogColor"); fogScale = Loc("fogScale");
         pointCount = Loc("pointCount"); pointPosition = Loc("pointPosition"); pointColor = Loc("pointColor"); pointInvRange = Loc("pointInvRange");
+        lightVP = Loc("lightVP");
     }
 
     /// <summary>False when the driver refused the shader (Raylib then hands back its default one).</summary>
@@ -54,6 +55,7 @@ internal sealed unsafe class LitProgram : IDisposable
         Set(fogColor, frame.Fog);
         // exp(-(d k)^2) = exp2(-d² k² log2 e)
         Set(fogScale, frame.FogDensity * frame.FogDensity * 1.442695f);
+        if (lightVP >= 0) Raylib.SetShaderValueMatrix(Shader, lightVP, AxisConversion.ToRaylib(frame.WorldToShadow));
     }
 
     /// <summary>Gives the program the frame's lamps picked by <paramref name="mask"/> (bit i: lamp i).</summary>

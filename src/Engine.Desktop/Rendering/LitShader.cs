@@ -9,6 +9,9 @@ internal sealed class LitFrame
     public int Number;
     public Vector3 Eye, ToSun, SunColor, Ambient, SkyTop, SkyHorizon, Fog;
     public float FogDensity;
+    /// <summary>The sun's shadow map was drawn this frame; <see cref="WorldToShadow"/> maps world points into it.</summary>
+    public bool Shadows;
+    public System.Numerics.Matrix4x4 WorldToShadow;
     public int LampCount;
     public readonly Vector3[] LampPositions = new Vector3[LitShader.MaxPointLights];
     public readonly Vector3[] LampColors = new Vector3[LitShader.MaxPointLights];
@@ -39,8 +42,8 @@ internal sealed class LitShader : IDisposable
 {
     public const int MaxPointLights = 8;
 
-    readonly LitProgram?[] programs = new LitProgram?[32];
-    readonly bool[] refused = new bool[32];
+    readonly LitProgram?[] programs = new LitProgram?[64];
+    readonly bool[] refused = new bool[64];
     public readonly LitFrame Frame = new();
 
     /// <summary>
@@ -71,7 +74,7 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public LitProgram? Use(Material m, bool textured, int lampMask)
     {
-        var program = ProgramFor(LitShaderSource.For(m, textured, lampMask != 0));
+        var program = ProgramFor(LitShaderSource.For(m, textured, lampMask != 0, Frame.Shadows));
         if (program == null) return null;
         program.SetFrame(Frame);
         program.SetMaterial(m);

@@ -15,6 +15,8 @@ internal enum LitFeatures
     Reflective = 8,
     /// <summary>Point lamps reach the mesh: the lamp loop is compiled in.</summary>
     Lamps = 16,
+    /// <summary>The sun's light is looked up in the shadow map.</summary>
+    Shadowed = 32,
 }
 
 /// <summary>
@@ -24,8 +26,7 @@ internal enum LitFeatures
 /// </summary>
 internal static class LitShaderSource
 {
-    public const string Vertex = """
-        #version 330
+    const string Vertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -38,9 +39,16 @@ internal static class LitShaderSource
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef SHADOWED
+        uniform mat4 lightVP;
+        out vec4 fragShadowPos;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #ifdef SHADOWED
+            fragShadowPos = lightVP * vec4(fragPosition, 1.0);
+        #endif
             fragTexCoord = vertexTexCoord + uvOffset;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
@@ -78,6 +86,28 @@ internal static class LitShaderSource
         uniform float pointInvRange[8];
         out vec4 finalColor;
 
+        #ifdef SHADOWED
+        uniform sampler2D texture1;
+        in vec4 fragShadowPos;
+        // How much of the sun reaches the pixel: four taps of the sun's depth map, a bias that grows
+        // on surfaces turned from the sun, and a fade to full light toward the map's edges.
+        float sunVisible(float facing)
+        {
+            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
+            vec2 fromMiddle = abs(p.xy - 0.5) * 2.0;
+            float edge = max(fromMiddle.x, fromMiddle.y);
+            if (edge >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0004 + 0.0016 * (1.0 - facing);
+            float z = p.z - bias;
+            float t = SHADOW_TEXEL * 0.75;
+            float seen = step(z, texture(texture1, p.xy + vec2(-t, -t)).r)
+                       + step(z, texture(texture1, p.xy + vec2(t, -t)).r)
+                       + step(z, texture(texture1, p.xy + vec2(-t, t)).r)
+                       + step(z, texture(texture1, p.xy + vec2(t, t)).r);
+            return mix(seen * 0.25, 1.0, smoothstep(0.8, 1.0, edge));
+        }
+        #endif
+
         #ifdef REFLECTIVE
         vec3 sky(vec3 dir)
         {
@@ -102,6 +132,9 @@ internal static class LitShaderSource
             vec3 n = normalize(fragNormal);
             if (twoSided > 0.5 && dot(n, toEye) < 0.0) n = -n;
             float lit = max(dot(n, toSun), 0.0);
+        #ifdef SHADOWED
+            if (lit > 0.0) lit *= sunVisible(lit);
+        #endif
             vec3 diffuse = ambient + sunColor * lit;
         #ifdef SPECULAR
             vec3 highlight = lit > 0.0 ? sunColor * pow(max(dot(n, normalize(toSun + toEye)), 0.0), shine) : vec3(0.0);
@@ -138,6 +171,9 @@ internal static class LitShaderSource
         }
         """;
 
+    public static string VertexFor(LitFeatures features) =>
+        "#version 330\n" + (features.HasFlag(LitFeatures.Shadowed) && !features.HasFlag(LitFeatures.Unlit) ? "#define SHADOWED\n" : "") + Vertex;
+
     public static string FragmentFor(LitFeatures features)
     {
         var text = new System.Text.StringBuilder("#version 330\n");
@@ -148,15 +184,18 @@ internal static class LitShaderSource
             if (features.HasFlag(LitFeatures.Specular)) text.Append("#define SPECULAR\n");
             if (features.HasFlag(LitFeatures.Reflective)) text.Append("#define REFLECTIVE\n");
             if (features.HasFlag(LitFeatures.Lamps)) text.Append("#define LAMPS\n");
+            if (features.HasFlag(LitFeatures.Shadowed))
+                text.Append("#define SHADOWED\n#define SHADOW_TEXEL ").Append((1.0 / ShadowMap.Size).ToString("0.0000000", System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
         }
         return text.Append(Fragment).ToString();
     }
 
     /// <summary>The variant a material is drawn with.</summary>
-    public static LitFeatures For(Material m, bool textured, bool lamps)
+    public static LitFeatures For(Material m, bool textured, bool lamps, bool shadowed)
     {
         var f = textured ? LitFeatures.Textured : LitFeatures.None;
         if (m.unlit) return f | LitFeatures.Unlit;
+        if (shadowed) f |= LitFeatures.Shadowed;
         if (m.specular > 0f) f |= LitFeatures.Specular;
         if (m.reflectivity > 0f) f |= LitFeatures.Reflective;
         if (lamps) f |= LitFeatures.Lamps;

@@ -17,7 +17,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures;
     readonly EffectsRenderer effects = new();
-    RMaterial material;
+    readonly ShadowMap shadows = new();
+    RMaterial material, depthMaterial;
     readonly bool shaderReady;
     readonly Shader defaultShader;
     readonly List<MeshDraw> opaque = new(), transparent = new();
@@ -35,9 +36,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         defaultShader = material.Shader;
         shaderReady = shader.IsReady;
         if (!shaderReady) Log.Warning("The scene shader did not compile; the scene is drawn unlit.");
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthOnly = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        if (depthOnly.Id != 0 && depthOnly.Id != Rlgl.GetShaderIdDefault()) depthMaterial.Shader = depthOnly;
     }
 
     public int MeshCount => meshes.Count;
+
+    readonly Shader depthOnly;
+    const string DepthVertex = "#version 330\nin vec3 vertexPosition;\nuniform mat4 mvp;\nvoid main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }\n";
+    const string DepthFragment = "#version 330\nout vec4 finalColor;\nvoid main() { finalColor = vec4(1.0); }\n";
+
+    /// <summary>Below this the sun is too weak (the night track's moon) for its shadows to show.</summary>
+    internal const float FaintSun = 0.08f;
 
     public void Draw(RenderWorld world, int width, int height)
     {
@@ -45,15 +56,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera == null) { Raylib.ClearBackground(RColor.Black); return; }
         var cameraToWorld = CameraMath.CameraToWorld(camera.transform);
         float aspect = height > 0 ? width / (float)height : 1f;
+        var eye = camera.transform.position;
+        SetLights(world, eye);
+        Collect(world, eye);
+        DrawShadowMap(cameraToWorld, width, height);
         DrawSky(world.Environment, camera, cameraToWorld, width, height);
 
         var view = AxisConversion.GlView(cameraToWorld);
         var projection = AxisConversion.GlProjection(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
         BeginScene(view, projection);
-        var eye = camera.transform.position;
-        SetLights(world, eye);
 
-        Collect(world, eye);
         // Near first, so the depth test turns away the hidden pixels before they are shaded.
         opaque.Sort(NearestFirst);
         foreach (var d in opaque) DrawOne(world, d);
@@ -69,6 +81,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EndScene();
         meshes.Sweep();
         textures.Sweep();
+    }
+
+    /// <summary>Depth from the sun of every opaque mesh that casts a shadow into the map's box.</summary>
+    void DrawShadowMap(Matrix4x4 cameraToWorld, int width, int height)
+    {
+        var frame = shader.Frame;
+        frame.Shadows = false;
+        if (!shaderReady || MathF.Max(frame.SunColor.X, MathF.Max(frame.SunColor.Y, frame.SunColor.Z)) < FaintSun) return;
+        var forward = Vector3.TransformNormal(Vector3.UnitZ, cameraToWorld);
+        if (!shadows.Begin(frame.Eye, forward, frame.ToSun)) return;
+        foreach (var d in opaque)
+        {
+            var r = d.Renderer;
+            if (!r.castShadows || r.material.unlit) continue;
+            var toWorld = r.transform.LocalToWorld;
+            if (!shadows.Reaches(Vector3.Transform(d.Gpu.Center, toWorld), d.Gpu.Radius * MaxScale(toWorld))) continue;
+            Raylib.DrawMesh(d.Gpu.Mesh, depthMaterial, AxisConversion.ToRaylib(toWorld));
+        }
+        shadows.End(width, height);
+        frame.Shadows = true;
+        frame.WorldToShadow = shadows.WorldToClip;
     }
 
     /// <summary>What Raylib's BeginMode3D does, with our own matrices and face culling (the bare frame benchmarks share it).</summary>
@@ -114,7 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The most a row-vector matrix stretches any direction along one of its axes.</summary>
-    static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+    internal static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
@@ -183,6 +216,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var program = shaderReady ? shader.Use(m, m.texture != null, d.Lamps) : null;
         material.Shader = program?.Shader ?? defaultShader;
         material.Maps[0].Texture = TextureFor(world, m.texture);
+        // The shadow map goes in as the second picture ("texture1") of the variants that read it.
+        material.Maps[1].Texture = shader.Frame.Shadows && !m.unlit ? shadows.Texture : default;
         material.Maps[0].Color = RColor.White;
         if (m.doubleSided) { Rlgl.DisableBackfaceCulling(); }
         Raylib.DrawMesh(d.Gpu.Mesh, material, AxisConversion.ToRaylib(r.transform.LocalToWorld));
@@ -207,13 +242,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float horizon = height * 0.5f * (1f + MathF.Tan(pitchUp) / MathF.Tan(halfFov));
         int h = (int)Math.Clamp(horizon, 0, height);
         // Below the horizon the clear does it: cheaper than shading a rectangle there.
-        Raylib.ClearBackground(ToRaylib(env.fog));
-        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, ToRaylib(env.skyTop), ToRaylib(env.skyHorizon));
+        Raylib.ClearBackground(ColorBytes.ToRaylib(env.fog));
+        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, ColorBytes.ToRaylib(env.skyTop), ColorBytes.ToRaylib(env.skyHorizon));
         Rlgl.DrawRenderBatchActive();
     }
-
-    public static RColor ToRaylib(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
-    static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     public void Dispose()
     {
@@ -221,6 +253,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         // The material's shader is ours and freed below; only its map array is Raylib's.
         Raylib.MemFree(material.Maps);
+        Raylib.MemFree(depthMaterial.Maps);
+        if (depthOnly.Id != 0 && depthOnly.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(depthOnly);
+        shadows.Dispose();
         shader.Dispose();
     }
 }

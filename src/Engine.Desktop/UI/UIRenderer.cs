@@ -55,7 +55,7 @@ internal sealed unsafe class UIRenderer : IUIVisitor, IDisposable
     {
         var rect = image.FilledRect(s.rect);
         if (rect.width <= 0 || rect.height <= 0) return;
-        var tint = SceneRenderer.ToRaylib(colour);
+        var tint = ColorBytes.ToRaylib(colour);
         var sprite = sprites!.Get(image.sprite);
         if (sprite == null)
         {
@@ -162,8 +162,21 @@ internal sealed unsafe class UIRenderer : IUIVisitor, IDisposable
             if (piece.sprite != null) { DrawInlineSprite(piece, at, right, down, alpha); continue; }
             var c = piece.color is { } own ? own.WithAlpha(own.a * alpha) * label.tint : colour;
             var font = fonts.Get(piece.size, piece.bold, out bool builtIn);
+            float spacing = FontCache.Spacing(piece.size, builtIn);
             fixed (byte* text = piece.utf8)
-                Raylib.DrawTextPro(font, (sbyte*)text, at, Vector2.Zero, rotation, piece.size, FontCache.Spacing(piece.size, builtIn), SceneRenderer.ToRaylib(c));
+            {
+                if (label.outline.a > 0f)
+                {
+                    var rim = ColorBytes.ToRaylib(label.outline.WithAlpha(label.outline.a * alpha));
+                    float d = MathF.Max(1.5f, piece.size * 0.06f);
+                    for (int k = 0; k < 4; k++)
+                    {
+                        var offset = right * (k % 2 == 0 ? -d : d) + down * (k < 2 ? -d : d);
+                        Raylib.DrawTextPro(font, (sbyte*)text, at + offset, Vector2.Zero, rotation, piece.size, spacing, rim);
+                    }
+                }
+                Raylib.DrawTextPro(font, (sbyte*)text, at, Vector2.Zero, rotation, piece.size, spacing, ColorBytes.ToRaylib(c));
+            }
         }
     }
 
@@ -171,7 +184,7 @@ internal sealed unsafe class UIRenderer : IUIVisitor, IDisposable
     {
         var sprite = sprites!.Get(piece.sprite);
         if (sprite == null) return;
-        var tint = SceneRenderer.ToRaylib(Color.White.WithAlpha(alpha));
+        var tint = ColorBytes.ToRaylib(Color.White.WithAlpha(alpha));
         var w = right * piece.width; var h = down * piece.size;
         QuadCorners(at, at + h, at + h + w, at + w, textures.Get(sprite.texture), sprite.region, tint);
     }

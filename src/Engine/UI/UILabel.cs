@@ -20,6 +20,8 @@ public sealed class UILabel : UIGraphic
     /// <summary>Shrinks the text (down to <see cref="minFontSize"/>) until it fits the rectangle.</summary>
     public bool autoSize;
     public float minFontSize = 10f;
+    /// <summary>A dark rim drawn around every glyph (alpha 0: none), so text over the 3D scene reads on any background.</summary>
+    public Color outline = new(0, 0, 0, 0);
 
     readonly List<TextRun> runs = new();
     int parsedVersion = -1;

@@ -54,19 +54,20 @@ public class CAM_SmoothFollow : DrivingRig
         if (lag < 0 || !running) { lag = 0; applyDampening = 0.05f; }
         else applyDampening = lag + 0.05f;
 
-        var p = RigMath.MoveToward(transform.position, target!.position, applyDampening);
-        p.Z += lag * 0.2f;
+        float step = RigMath.PerFrame(applyDampening);
+        var p = RigMath.MoveToward(transform.position, target!.position, step);
+        p.Z += lag * 0.2f * RigMath.Frames();
         transform.position = p;
 
         if (p.Z < lookAtResetNull!.position.Z) { lookForward = false; lookAt = lookAtNull; }
         else lookAt = lookForward ? lookForwardNull : lookAtNull;
-        transform.rotation = RigMath.TurnToward(transform.rotation, p, lookAt!.position, applyDampening);
+        transform.rotation = RigMath.TurnToward(transform.rotation, p, lookAt!.position, step);
 
         if (dynamicFOV && cam != null)
         {
             float goal = lag > 0 ? baseFOV + 15f * lag : 0f;
             goal = MathF.Min(MathF.Max(goal, baseFOV), maxDynamicFOV);
-            cam.fieldOfView += (goal - cam.fieldOfView) * 0.048f;
+            cam.fieldOfView += (goal - cam.fieldOfView) * RigMath.PerFrame(0.048f);
         }
     }
 }

@@ -58,6 +58,7 @@ public static class CameraMarkers
     /// <summary>The driver's eye: above and just behind the helmet, clear of its shell, looking down the strip.</summary>
     public static readonly Vector3 DriverEye = DragsterDimensions.HelmetCentre + new Vector3(0, 0.27f, -0.12f);
     public static readonly Vector3 DriverLook = new(0, 1.1f, 25f);
+    static readonly Vector3 SideView = new(3f, 3.2f, -1.5f);
 
     /// <summary>
     /// Adds the car's markers for a dragster about 7.5 m long whose root sits on the ground under
@@ -79,7 +80,9 @@ public static class CameraMarkers
         Add(group, TopViewLookAt, new Vector3(0, 0.8f, 3f));
         AddLooking(group, TopViewPos, new Vector3(0, 16f, -7f), new Vector3(0, 0.8f, 3f));
         AddLooking(group, SpringyPos, new Vector3(0, 2.0f, -7.5f), new Vector3(0, 1.0f, 1.5f));
-        AddLooking(group, SideViewPos, new Vector3(5.5f, 1.4f, 0.5f), new Vector3(0, 1.0f, 1.5f));
+        // Above the centre line beside the car, a little behind it, looking down over the other car;
+        // InnerSideMarker turns it to whichever side of the car faces the centre line.
+        AddLooking(group, SideViewPos, SideView, new Vector3(0, 1.0f, 1.5f)).gameObject.AddComponent<DragRacer.Models.InnerSideMarker>().distance = SideView.X;
         Add(group, MenuLookAt, centre);
 
         var views = Group(car, "garage views");
@@ -142,6 +145,10 @@ public static class CameraMarkers
     }
 
     /// <summary>A position marker turned toward what its camera looks at, so a rig can take its rotation.</summary>
-    static void AddLooking(Transform parent, string name, Vector3 local, Vector3 lookAt) =>
-        Add(parent, name, local).localRotation = MathUtil.LookRotation(lookAt - local, Vector3.UnitY);
+    static Transform AddLooking(Transform parent, string name, Vector3 local, Vector3 lookAt)
+    {
+        var marker = Add(parent, name, local);
+        marker.localRotation = MathUtil.LookRotation(lookAt - local, Vector3.UnitY);
+        return marker;
+    }
 }

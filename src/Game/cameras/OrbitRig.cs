@@ -13,8 +13,11 @@ public abstract class OrbitRig : Component
     public Vector3 radius = new(10, 0, 0);
     /// <summary>Degrees round the orbit.</summary>
     public float currentRotation;
-    /// <summary>Height of the camera above the orbit's centre, metres.</summary>
-    public float eyeHeight = 2.2f;
+    /// <summary>
+    /// Height of the camera above the orbit's centre, metres: above the rear wing, whose end plates
+    /// the orbit crosses where the display car's tail reaches the circle.
+    /// </summary>
+    public float eyeHeight = 3.3f;
 
     Random? random;
 

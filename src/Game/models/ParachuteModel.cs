@@ -10,9 +10,9 @@ namespace DragRacer.Models;
 /// </summary>
 static class ParachuteModel
 {
-    const float CanopyRadius = 1.1f, CanopyDepth = 0.7f, LineLength = 4.2f;
+    const float CanopyRadius = 0.8f, CanopyDepth = 0.5f, LineLength = TrailDistance;
     /// <summary>How far behind the pack the open canopy flies, and how long opening takes.</summary>
-    public const float TrailDistance = 5.2f, DeployTime = 0.8f;
+    public const float TrailDistance = 3.6f, DeployTime = 0.8f;
 
     /// <summary>
     /// Builds "parachute" under <paramref name="parent"/> at <paramref name="position"/>: "pack" and "canopy"

@@ -61,7 +61,9 @@ public static class TrackModel
         var mounts = new[] { Child(parent, "light tree mount 0", TreeMount0).transform, Child(parent, "light tree mount 1", TreeMount1).transform };
         var cameras = new Dictionary<string, Transform>
         {
-            ["fixed cam null"] = Child(parent, "fixed cam null", new Vector3(-WallX - 7, 4.5f, 150), Euler(8, 165, 0)).transform,
+            // High on a stand outside the left wall, early in the run: it sees over the wall down to the
+            // start line, the launch passes close by, and the rest of the run heads away from it.
+            ["fixed cam null"] = Child(parent, "fixed cam null", new Vector3(-WallX - 4, 7.5f, 55), Euler(8, 165, 0)).transform,
             ["track centre null"] = Child(parent, "track centre null", new Vector3(0, 0, FinishZ / 2)).transform,
             ["waitingCam null"] = Child(parent, "waitingCam null", new Vector3(9, 3.5f, -18), Euler(6, -25, 0)).transform,
         };

@@ -10,6 +10,9 @@ public static partial class HudBuilder
 
     const float HeaderHeight = 120;
 
+    /// <summary>How far below the balance's middle the floating credits' holder hangs.</summary>
+    public const float CreditsAnimDrop = -118;
+
     static HeaderMenuController BuildHeader(Canvas canvas)
     {
         var root = UIFactory.Element("Header", canvas, Vector2.Zero);
@@ -23,11 +26,6 @@ public static partial class HudBuilder
         bg.rectTransform.Stretch();
         bg.raycastTarget = false;
         header.backgroundImage = bg;
-        var edge = UIFactory.Image("Edge", bg, Vector2.Zero, UIStyle.Accent);
-        edge.rectTransform.anchorMin = Vector2.Zero;
-        edge.rectTransform.anchorMax = new Vector2(1, 0);
-        edge.rectTransform.sizeDelta = new Vector2(0, 4);
-        edge.raycastTarget = false;
 
         var left = UIStyle.Fill("Left Items", root);
         header.leftItemsContainer = left;
@@ -46,7 +44,8 @@ public static partial class HudBuilder
 
         var racing = UIStyle.Fill("Racing Mode", root);
         header.racingMode = racing.gameObject;
-        header.dqBanner = UIStyle.At(UIFactory.Image("DQ Banner", racing, Vector2.Zero, UIStyle.Danger), new Vector2(0.5f, 0.5f), new Vector2(0, 16), new Vector2(760, 56));
+        // Near black, so the foul's red text reads on it.
+        header.dqBanner = UIStyle.At(UIFactory.Image("DQ Banner", racing, Vector2.Zero, UIStyle.FoulBanner), new Vector2(0.5f, 0.5f), new Vector2(0, 16), new Vector2(760, 56));
         header.dqBanner.cornerRadius = 12;
         header.dqBanner.raycastTarget = false;
         header.dqBanner.enabled = false;
@@ -58,11 +57,12 @@ public static partial class HudBuilder
         var bar = UIStyle.At(UIFactory.Element("Upgrades", menus, Vector2.Zero), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 90));
         header.upgrades = bar.gameObject.AddComponent<UpgradeStatBar>();
 
-        // Rises from just under the balance. Its start and top are positions in this holder, which
-        // hangs off the right edge so they end where the balance ends, clear of the buy button.
+        // Rises toward the balance from under the header. Its start and top are positions in this
+        // holder, which hangs off the right edge so they end where the balance ends, clear of the buy
+        // button, and low enough that even the top of the rise stays below the balance's text.
         var holder = UIStyle.At(UIFactory.Element("Credits Anim Holder", root, Vector2.Zero), new Vector2(1, 0.5f),
-            new Vector2(-BalanceInset - HeaderMenuController.CreditsAnimStart.X, 0), Vector2.Zero);
-        var anim = UIStyle.Label("Credits Anim", holder, "", 44, UIStyle.Accent, bold: true, align: TextAnchor.MiddleRight);
+            new Vector2(-BalanceInset - HeaderMenuController.CreditsAnimStart.X, CreditsAnimDrop), Vector2.Zero);
+        var anim = UIStyle.OverScene(UIStyle.Label("Credits Anim", holder, "", 44, UIStyle.Accent, bold: true, align: TextAnchor.MiddleRight));
         var rt = anim.rectTransform;
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
         rt.pivot = new Vector2(1, 0.5f);

@@ -48,9 +48,15 @@ public static partial class HudBuilder
         hud.blueprintBtn.onClick.AddListener(hud.OnBlueprintBtn);
         hud.blueprintBtnText = UIStyle.Label("Text", bp, "BLUEPRINT ENGINE", 32, bold: true).gameObject;
         hud.blueprintingBtnSprites = [HudSprites.BlueprintSprite, HudSprites.BlueprintBoughtSprite];
-        // The rewarded-ad offer fills this button in; here it is only placed.
-        hud.doublePrizeBtn = UIStyle.At(UIStyle.Button("Double Prize Button", root, new Vector2(340, 100), "2X PRIZE", UIStyle.Accent, null, 34),
-            new Vector2(0.5f, 0), new Vector2(190, BottomRowY), new Vector2(340, 100)).gameObject.AddComponent<DoublePrizeButton>();
+        var doublePrize = UIStyle.At(UIStyle.Button("Double Prize Button", root, new Vector2(340, 100), "2X PRIZE", UIStyle.Accent, null, 34),
+            new Vector2(0.5f, 0), new Vector2(190, BottomRowY), new Vector2(340, 100));
+        hud.doublePrizeBtn = doublePrize.gameObject.AddComponent<UIDoublePrizeBtn>();
+        doublePrize.onClick.AddListener(hud.doublePrizeBtn.OnDoublePrizeBtn);
+        var video = doublePrize.gameObject.AddComponent<WatchVideoBtn>();
+        video.button = doublePrize;
+        video.priceText = doublePrize.gameObject.GetComponentInChildren<UILabel>();
+        video.readyText = "2X PRIZE";
+        video.notReadyText = "2X PRIZE: NO AD";
 
         BuildBurnoutGauge(ui, root);
         BuildFeedback(ui, root);
@@ -71,7 +77,7 @@ public static partial class HudBuilder
         pedalEvents.onPointerDown.AddListener(input.OnGasPedalDown);
         pedalEvents.onPointerUp.AddListener(_ => input.OnGasPedalRelease());
         pedal.gameObject.AddComponent<EventTriggerKeyBinding>().key = Key.Space;
-        UIStyle.At(UIStyle.Label("Caption", pedal, "GAS", 30, UIStyle.Muted, bold: true), new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(200, 40));
+        UIStyle.OverScene(UIStyle.At(UIStyle.Label("Caption", pedal, "GAS", 30, UIStyle.Muted, bold: true), new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(200, 40)));
         input.pedalBtnRect = pedal.rectTransform;
         input.accelPedalAnimSequence = anim;
 
@@ -98,12 +104,16 @@ public static partial class HudBuilder
         pad.gameObject.AddComponent<EventTriggerKeyBinding>().key = key;
     }
 
+    const float GaugeRaise = 150;
+
     static void BuildBurnoutGauge(UIManager ui, RectTransform hud)
     {
         // The gauge's parts are placed in its own units; the holder fits them to the screen.
         var holder = UIFactory.Element("Burnout Gauge Holder", hud, Vector2.Zero);
-        holder.scale = new Vector2(0.8f, 0.8f);
+        holder.scale = new Vector2(0.7f, 0.7f);
         var gauge = UIFactory.Element("Burnout Gauge", holder, new Vector2(1, 1));
+        // Raised so that on the right (lane 1) it stands between the camera button and the gas pedal.
+        gauge.transform.localPosition = new Vector3(0, GaugeRaise, 0);
         var bar = UIStyle.At(UIFactory.Slider("bar", gauge, new Vector2(40, 460), new Color(0, 0, 0, 0.55f), UIStyle.Danger), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 460));
         bar.direction = SliderDirection.BottomToTop;
         bar.interactable = false;
@@ -112,8 +122,8 @@ public static partial class HudBuilder
         var c = gauge.gameObject.AddComponent<UIburnoutBar>();
         c.bar = bar.transform;
         c.indicator = UIFactory.Element("indicator", gauge, new Vector2(1, 1)).transform;
-        c.percent = GaugeLabel(gauge, "percent", "00%", 0, 270, 40, UIStyle.Accent).transform;
-        c.tiretemp = GaugeLabel(gauge, "tiretemp", "TYRE", 0, -270, 26, UIStyle.Muted).transform;
+        c.percent = UIStyle.OverScene(GaugeLabel(gauge, "percent", "00%", 0, 270, 40, UIStyle.Accent)).transform;
+        c.tiretemp = UIStyle.OverScene(GaugeLabel(gauge, "tiretemp", "TYRE", 0, -270, 26, UIStyle.Muted)).transform;
         // Scale marks at 0, 0.4, 0.8 and 1 of the bar (0 %, 50 %, 100 %, 125 %), ending at their x.
         c.percent0 = Mark(gauge, "percent0", "0%", -230).transform;
         c.percent50 = Mark(gauge, "percent50", "50%", -46).transform;
@@ -130,7 +140,7 @@ public static partial class HudBuilder
         UIStyle.At(UIStyle.Label(name, gauge, text, size, colour, bold: true), new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(120, 44));
 
     static UILabel Mark(RectTransform gauge, string name, string text, float y) =>
-        UIStyle.At(UIStyle.Label(name, gauge, text, 24, UIStyle.Muted, bold: true, align: TextAnchor.MiddleRight), new Vector2(1, 0.5f), new Vector2(0, y), new Vector2(90, 36));
+        UIStyle.OverScene(UIStyle.At(UIStyle.Label(name, gauge, text, 24, UIStyle.Muted, bold: true, align: TextAnchor.MiddleRight), new Vector2(1, 0.5f), new Vector2(0, y), new Vector2(90, 36)));
 
     static void BuildFeedback(UIManager ui, RectTransform hud)
     {

@@ -35,7 +35,9 @@ public static partial class MenuBuilder
         NavArrow(garage.navBtns[1]!, 0);
         garage.navText = Text(nav, "Nav Text", "", 40, Centre, Vector2.Zero, new Vector2(320, 100), bold: true);
 
-        garage.buyButton = Button(content, "Buy Button", "", new Color(0.13f, 0.14f, 0.17f), garage.OnBuyBtn, Bottom, new Vector2(0, 40), new Vector2(640, 130), key: Key.Space);
+        garage.buyButton = Button(content, "Buy Button", "", UIStyle.BuyButton, garage.OnBuyBtn, Bottom, new Vector2(0, 40), new Vector2(640, 130), key: Key.Space);
+        // An unaffordable price is pure red: the button stays near black and its text fully opaque so it reads.
+        garage.buyButton.disabledColor = Color.White;
         garage.buyBtnHeadingText = Text(garage.buyButton, "Heading", "", 28, Top, new Vector2(0, -8), new Vector2(600, 36), UIStyle.Accent, bold: true);
         garage.buyBtnText = UIStyle.At(garage.buyButton.gameObject.GetComponentInChildren<UILabel>()!, Bottom, new Vector2(0, 14), new Vector2(600, 72));
         garage.buyBtnText.fontSize = 50;
@@ -47,7 +49,7 @@ public static partial class MenuBuilder
         garage.paintMenu = BuildPaintPanel(content, garage);
         garage.helmetMenu = BuildHelmetsPanel(content, garage, ui, game);
         BuildModeButtons(area, garage);
-        Text(area, "Keys", "ARROWS BROWSE   SPACE BUYS   1-5 SHOPS   ESC BACK", 24, new Vector2(0, 0), new Vector2(60, 30), new Vector2(1100, 36), UIStyle.Muted, align: TextAnchor.MiddleLeft);
+        UIStyle.OverScene(Text(area, "Keys", "ARROWS BROWSE   SPACE BUYS   1-5 SHOPS   ESC BACK", 24, new Vector2(0, 0), new Vector2(60, 30), new Vector2(1100, 36), UIStyle.Muted, align: TextAnchor.MiddleLeft));
         return Hidden(garage);
     }
 

@@ -35,9 +35,10 @@ public static partial class MenuBuilder
         ui.comingSoonPopup = BuildNotice(popups, "Coming Soon Popup", "");
         ui.saveNoticePopup = BuildNotice(popups, "Save Notice Popup", "");
         ui.gameObject.AddComponent<SaveNotices>();
-        ui.playGameServicesMenu = BuildNotice(popups, "Game Services Popup", "LEADERBOARDS AND ACHIEVEMENTS ARE COMING SOON");
-        ui.savedGamesPopup = BuildSavedGames(popups);
         ui.loadingMenu = BuildLoadingCover(popups);
+        BuildServiceScreens(ui, popups);
+        // Over the game-services screen it is opened from.
+        ui.savedGamesPopup = BuildSavedGames(popups);
     }
 
     // ---- shared pieces -------------------------------------------------------------------
@@ -88,8 +89,8 @@ public static partial class MenuBuilder
     {
         var area = ScreenArea("Main Menu", screens);
         var menu = area.gameObject.AddComponent<MainMenu>();
-        Text(area, "Title", "DRAG RACER", 96, new Vector2(0, 1), new Vector2(80, -40), new Vector2(900, 110), UIStyle.Accent, bold: true, align: TextAnchor.MiddleLeft);
-        Text(area, "Tagline", "TWO LANES. A QUARTER MILE. NO SECOND CHANCES.", 30, new Vector2(0, 1), new Vector2(84, -150), new Vector2(1000, 40), UIStyle.Muted, align: TextAnchor.MiddleLeft);
+        UIStyle.OverScene(Text(area, "Title", "DRAG RACER", 96, new Vector2(0, 1), new Vector2(80, -40), new Vector2(900, 110), UIStyle.Accent, bold: true, align: TextAnchor.MiddleLeft));
+        UIStyle.OverScene(Text(area, "Tagline", "TWO LANES. A QUARTER MILE. NO SECOND CHANCES.", 30, new Vector2(0, 1), new Vector2(84, -150), new Vector2(1000, 40), UIStyle.Muted, align: TextAnchor.MiddleLeft));
 
         var column = UIStyle.At(UIStyle.Card("Buttons", area, Vector2.Zero), new Vector2(1, 0.5f), MainMenuColumnAt, new Vector2(620, 640));
         AccentBar(column, 620);
@@ -105,7 +106,7 @@ public static partial class MenuBuilder
         icon.preserveAspect = true;
         menu.gameServicesButton = icon;
         menu.gameServiceButtonIcons = [MenuSprites.SignedOut, MenuSprites.Trophy];
-        Text(area, "Keys", "KEYS 1-5 PICK A BUTTON   ESC EXITS", 24, new Vector2(0, 0), new Vector2(80, 40), new Vector2(900, 36), UIStyle.Muted, align: TextAnchor.MiddleLeft);
+        UIStyle.OverScene(Text(area, "Keys", "KEYS 1-5 PICK A BUTTON   ESC EXITS", 24, new Vector2(0, 0), new Vector2(80, 40), new Vector2(900, 36), UIStyle.Muted, align: TextAnchor.MiddleLeft));
         return Hidden(menu);
     }
 
@@ -116,7 +117,7 @@ public static partial class MenuBuilder
         var area = ScreenArea("Tracks Menu", screens);
         var menu = area.gameObject.AddComponent<TracksMenu>();
         Dimmer(area).raycastTarget = false;
-        Text(area, "Title", "CHOOSE A TRACK", 72, Top, new Vector2(0, -30), new Vector2(1200, 90), UIStyle.Accent, bold: true);
+        UIStyle.OverScene(Text(area, "Title", "CHOOSE A TRACK", 72, Top, new Vector2(0, -30), new Vector2(1200, 90), UIStyle.Accent, bold: true));
         var tracks = content.inventory[(int)itemCategory.track].items;
         Action[] starts = [menu.OnTrack01Btn, menu.OnTrack02Btn, menu.OnTrack03Btn, menu.OnTrack04Btn];
         for (int i = 0; i < 4; i++)
@@ -132,7 +133,7 @@ public static partial class MenuBuilder
             Text(card, "Name", name, 40, Centre, new Vector2(0, -20), new Vector2(340, 110), bold: true);
             menu.trackLevelTexts[i] = Text(card, "Level", "", 34, Bottom, new Vector2(0, 40), new Vector2(300, 50), UIStyle.Accent, bold: true);
         }
-        Text(area, "Lane Heading", "LANE", 32, Bottom, new Vector2(0, 190), new Vector2(400, 44), UIStyle.Muted, bold: true);
+        UIStyle.OverScene(Text(area, "Lane Heading", "LANE", 32, Bottom, new Vector2(0, 190), new Vector2(400, 44), UIStyle.Muted, bold: true));
         var left = Button(area, "Left Lane Button", "", UIStyle.Neutral, menu.OnLeftLaneBtn, Bottom, new Vector2(-190, 60), new Vector2(340, 110), key: Key.Left);
         var right = Button(area, "Right Lane Button", "", UIStyle.Neutral, menu.OnRightLaneBtn, Bottom, new Vector2(190, 60), new Vector2(340, 110), key: Key.Right);
         menu.laneButtonsText[0] = CaptionOf(left, "LEFT LANE");
@@ -179,6 +180,8 @@ public static partial class MenuBuilder
         ui.checkboxes[2] = Checkbox(card, "Sound", "SOUND", -500, ui.soundCHECKBOX);
         ui.checkboxes[3] = Checkbox(card, "Tilt Steering", "TILT STEERING", -600, ui.OnTiltSteeringCheckbox);
         ui.checkboxes[4] = Checkbox(card, "Usage Sharing", "SHARE USAGE DATA", -700, ui.OnEnableUsageSharing);
+        Button(card, "Share Button", "SHARE TIMESLIP", UIStyle.Accent, menu.OnShareBtn, Top, new Vector2(470, -400), new Vector2(250, 84), 26, Key.S);
+        Button(card, "Ads Status Button", "ADS STATUS", UIStyle.Neutral, menu.OnAdsStatusBtn, Top, new Vector2(470, -500), new Vector2(250, 84), 26);
         return Hidden(menu);
     }
 

@@ -13,6 +13,10 @@ public static class UIStyle
     public static readonly Color Text = new(0.96f, 0.96f, 0.97f);
     public static readonly Color Muted = new(0.62f, 0.65f, 0.7f);
     public static readonly Color Dark = new(0.08f, 0.08f, 0.09f);
+    /// <summary>The garage's buy button, dark enough for a red price.</summary>
+    public static readonly Color BuyButton = new(0.05f, 0.05f, 0.06f);
+    /// <summary>Behind the header's foul banner, whose text is pure red.</summary>
+    public static readonly Color FoulBanner = new(0.02f, 0.02f, 0.025f);
 
     /// <summary>Anchors, pivot and position at one point of the parent (0,0 bottom left; 1,1 top right).</summary>
     public static T At<T>(T c, Vector2 anchor, Vector2 position, Vector2 size) where T : Component
@@ -46,6 +50,13 @@ public static class UIStyle
         label.color = colour ?? Text;
         label.bold = bold;
         label.raycastTarget = false;
+        return label;
+    }
+
+    /// <summary>Text drawn straight over the 3D scene gets a dark rim, so it reads on sky, concrete or smoke alike.</summary>
+    public static UILabel OverScene(UILabel label)
+    {
+        label.outline = new Color(0, 0, 0, 0.9f);
         return label;
     }
 

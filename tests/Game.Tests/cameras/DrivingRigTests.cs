@@ -85,3 +85,43 @@ public class DrivingRigTests
         Assert.True(Log.Contains("driver cam init"));
     }
 }
+
+public class RigFrameRateTests
+{
+    /// <summary>
+    /// How far behind its marker a camera trails a car running at a steady 90 m/s, at a frame rate:
+    /// on average over a frame (it is measured just after the camera's step, so half a frame's travel
+    /// of the car is added back).
+    /// </summary>
+    static float Trail(int mode, int framesPerSecond)
+    {
+        using var s = new CameraScene();
+        s.Host.FrameDelta = 1.0 / framesPerSecond;
+        s.Gm.camMode = mode;
+        s.Cams.activateDrivingCamera();
+        s.Host.RunFor(3);
+        var car = s.Car.transform;
+        var cam = s.Cams.drivingCams[mode]!.transform;
+        var marker = s.Marker(mode == 2 ? CameraMarkers.TopViewPos : mode == 3 ? CameraMarkers.SpringyPos : CameraMarkers.SideViewPos);
+        for (int i = 0; i < framesPerSecond * 4; i++)
+        {
+            car.position += new Vector3(0, 0, 90f / framesPerSecond);
+            s.Host.RunFrame();
+        }
+        return marker.position.Z - cam.position.Z + 90f / framesPerSecond / 2;
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void A_follow_camera_trails_a_fast_car_by_the_same_distance_at_any_frame_rate(int mode)
+    {
+        float at60 = Trail(mode, 60);
+        foreach (int fps in new[] { 20, 30, 144 })
+        {
+            float trail = Trail(mode, fps);
+            Assert.True(Math.Abs(trail - at60) < 0.2f * Math.Max(1f, at60), $"mode {mode}: {trail:0.00} m at {fps} fps against {at60:0.00} m at 60");
+        }
+    }
+}

@@ -72,16 +72,27 @@ public class MainAndTrackMenuTests
 
     [Theory]
     [InlineData("Multiplayer Button", "MULTIPLAYER RACING IS COMING SOON")]
-    [InlineData("Game Services Button", "LEADERBOARDS AND ACHIEVEMENTS ARE COMING SOON")]
     public void Features_still_to_come_say_so_and_lead_back_to_the_main_menu(string button, string message)
     {
         using var g = new MenuGame();
         g.Tap(g.UI.mainMenu!, button);
-        var notice = (ComingSoonPopup)(button.StartsWith("Multi") ? g.UI.comingSoonPopup! : g.UI.playGameServicesMenu!);
+        var notice = g.UI.comingSoonPopup!;
         Assert.True(notice.isOpen);
         Assert.Equal(message, notice.messageLabel!.text);
         g.Tap(notice, "OK Button");
         Assert.False(notice.isOpen);
+        Assert.True(g.UI.mainMenu!.isOpen);
+    }
+
+    [Fact]
+    public void The_trophy_button_opens_the_game_services_popup_and_its_close_button_leads_back()
+    {
+        using var g = new MenuGame();
+        g.Tap(g.UI.mainMenu!, "Game Services Button");
+        var popup = g.UI.playGameServicesMenu!;
+        Assert.True(popup.isOpen);
+        g.Tap(popup, "Close Button");
+        Assert.False(popup.isOpen);
         Assert.True(g.UI.mainMenu!.isOpen);
     }
 }

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Game.Tests;
+
+/// <summary>Parts of the race screen that show together must not sit on one another.</summary>
+public class HudOverlapTests
+{
+    static Rect ScreenRect(Engine.Component c) => c.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+
+    static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    [Theory]
+    [InlineData(1280, 720, 1)]
+    [InlineData(1280, 720, 2)]
+    [InlineData(1920, 1080, 1)]
+    [InlineData(1920, 1080, 2)]
+    [InlineData(2340, 1080, 1)]
+    [InlineData(800, 600, 1)]
+    [InlineData(800, 600, 2)]
+    public void The_burnout_gauge_stays_clear_of_the_pedal_and_the_camera_button(int w, int h, int lane)
+    {
+        using var race = new RaceHud();
+        race.Input.ScreenSize = new Vector2(w, h);
+        race.Manager.player.laneId = lane;
+        race.UI.refreshBurnoutBar();
+        race.Host.RunFrames(2);
+        var gauge = race.UI.burnoutBarController!;
+        Assert.True(gauge.gameObject.activeInHierarchy);
+        var others = new (string, Rect)[]
+        {
+            ("gas pedal", ScreenRect(race.Pedals.pedalBtnRect!)),
+            ("camera button", ScreenRect(race.Hud.camButton!)),
+        };
+        var parts = gauge.gameObject.GetComponentsInChildren<UIGraphic>();
+        Assert.NotEmpty(parts);
+        foreach (var part in parts)
+            foreach (var (name, rect) in others)
+                Assert.False(Overlap(ScreenRect(part), rect), $"the gauge's {part.gameObject.name} covers the {name}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void Floating_credits_rise_without_covering_the_balance(int w, int h)
+    {
+        using var race = new RaceHud();
+        race.Input.ScreenSize = new Vector2(w, h);
+        var header = race.UI.header!;
+        race.Manager.credits = 300;
+        race.Manager.addCredits(0);
+        header.AddCreditsAnim(350);
+        var balance = ScreenRect(header.creditsText!);
+        var anim = header.addCreditsAnimText!;
+        for (int i = 0; i < 25; i++)
+        {
+            race.Host.RunFor(0.08);
+            if (anim.alpha <= 0) break;
+            var ink = ScreenRect(anim);
+            Assert.False(Overlap(ink, balance), $"at {i * 0.08:0.00} s the floating amount {ink} covers the balance {balance}");
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using Engine;
+
+namespace DragRacer.Shots;
+
+/// <summary>The moments photographed: the menus and garage, and the phases of a race.</summary>
+static class Scenes
+{
+    static GameManager? M => GameManager.Instance;
+    static UIManager? UI => UIManager.Instance;
+
+    static bool InMainMenu(Runtime r) =>
+        M is { gameState: GameMode.mainmenu } && UI?.mainMenu is { isOpen: true } && r.FindObjectOfType<GameLoader>() == null;
+
+    public static void Menus(ShotScript s, string tag)
+    {
+        s.Shot($"{tag}-main-menu", InMainMenu, settle: 2.5);
+        s.Do(_ => true, _ => UI!.mainMenu!.OnGarageBtn(), settle: 1.5);
+        foreach (var (name, open) in new (string, Action<GarageMenu>)[]
+        {
+            ("engine", g => g.OnEngineBtn()), ("tyres", g => g.OnTireBtn()), ("chassis", g => g.OnChassisBtn()),
+            ("paint", g => g.OnPaintBtn()), ("helmets", g => g.OnHelmetsBtn()),
+        })
+        {
+            s.Do(_ => true, _ => open(UI!.garageMenu!), settle: 2);
+            s.Shot($"{tag}-garage-{name}", _ => true);
+        }
+        s.Shot($"{tag}-garage-idle", _ => true, settle: 6);
+        s.Do(_ => true, _ => UI!.garageMenu!.OnBackBtn(), settle: 1);
+        s.Do(InMainMenu, _ => UI!.mainMenu!.OnSinglePlayerBtn(), settle: 1.5);
+        s.Shot($"{tag}-track-menu", _ => true);
+    }
+
+    static float PlayerSpeed => M?.player.controller?.currentSpeed ?? 0;
+
+    public static void Race(ShotScript s, string tag, int camMode)
+    {
+        s.Do(_ => M is { gameState: GameMode.mainmenu }, _ => M!.camMode = camMode);
+        s.Shot($"{tag}-1-burnout", _ => M is { gameState: GameMode.burnout }, settle: 1.2);
+        s.Shot($"{tag}-2-staging", _ => M is { gameState: GameMode.prestaged or GameMode.staged }, settle: 0.4);
+        s.Shot($"{tag}-3-launch", _ => M is { gameState: GameMode.racing }, settle: 0.35);
+        s.Shot($"{tag}-4-speed", _ => M is { gameState: GameMode.racing } && PlayerSpeed > 170);
+        s.Shot($"{tag}-5-finish", _ => M is { player_finishedRace: true }, settle: 0.4);
+    }
+}
