@@ -8,12 +8,15 @@ public static class DesktopServices
     /// <param name="remoteConfig">An http(s) address or a file that overrides the settings' source.</param>
     /// <param name="link">The link the game was opened with.</param>
     /// <param name="adsOff">No ads whatever the settings say (a scripted run).</param>
-    public static GamePlatform Create(string dataDir, string? remoteConfig = null, string? link = null, bool adsOff = false, ICloudSaveStore? cloudSaves = null)
+    /// <param name="roomServer">HOST:PORT of the room server; null starts one on loopback when none answers.</param>
+    public static GamePlatform Create(string dataDir, string? remoteConfig = null, string? link = null, bool adsOff = false, ICloudSaveStore? cloudSaves = null,
+        string? roomServer = null)
     {
         var settings = ServiceSettings.Load(dataDir);
         var s = new GamePlatform
         {
             DeepLinks = new DesktopDeepLinks(link),
+            Room = new DesktopRoomClient(roomServer),
             AdSdkKey = settings.adSdkKey,
             Review = new DialogReviewPrompt(ServiceSettings.WebAddress(settings.storePage, "store page")),
             Sharing = new PicturesFolderShare(),
