@@ -61,7 +61,7 @@ public class RunHistoryTests
         var after = AutoPlayTests.AutoPlay(1, seed: 2, dir);
         Assert.Equal(0, after.ExitCode);
         Assert.Equal(21, History(dir).Count);
-        Assert.Single(Directory.GetFiles(dir, RunHistory.FileName + ".damaged-*"));
+        Assert.Single(Directory.GetFiles(dir, RunHistory.FileName + ".corrupt-*"));
         Assert.Contains("is damaged", File.ReadAllText(Path.Combine(dir, "game.log")));
     }
 

@@ -38,6 +38,6 @@ public class RunHistoryStoreTests
         File.WriteAllBytes(file, [1, 2, 3]);
         Assert.Null(history.Replay(run));
         Assert.False(File.Exists(file));
-        Assert.Single(Directory.GetFiles(Path.Combine(dir, RunHistory.ReplayFolder), "*.damaged-*"));
+        Assert.Single(Directory.GetFiles(Path.Combine(dir, RunHistory.ReplayFolder), "*.corrupt-*"));
     }
 }

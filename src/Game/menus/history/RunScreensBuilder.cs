@@ -103,7 +103,7 @@ public static class RunScreensBuilder
         float row = 60;
         s.replayButton = BottomButton(view, "Replay", "WATCH REPLAY", UIStyle.Accent, -60 - 760, row, 360, s.OnReplayBtn, Key.Alpha3);
         BottomButton(view, "History", "HISTORY", UIStyle.Neutral, -60 - 380, row, 300, s.OnHistoryBtn, Key.Alpha2);
-        BottomButton(view, "Close", "CLOSE", UIStyle.Neutral, -60, row, 300, s.OnCloseSlipBtn, Key.Backspace);
+        BottomButton(view, "Close", "CLOSE", UIStyle.Neutral, -60, row, 300, s.OnCloseSlipBtn, Key.None);
     }
 
     static UILabel Name(UIImage paper, string name, float x)
@@ -124,7 +124,7 @@ public static class RunScreensBuilder
     static UIButton BottomButton(RectTransform view, string name, string caption, Color fill, float x, float y, float width, Action onClick, Key key)
     {
         var b = UIStyle.At(UIStyle.Button(name + " Button", view, new Vector2(width, 96), caption, fill, onClick, 34), new Vector2(1, 0), new Vector2(x, y), new Vector2(width, 96));
-        b.gameObject.AddComponent<ButtonKeyBinding>().key = key;
+        if (key != Key.None) b.gameObject.AddComponent<ButtonKeyBinding>().key = key;
         return b;
     }
 
@@ -168,8 +168,7 @@ public static class RunScreensBuilder
             .gameObject.AddComponent<ButtonKeyBinding>().key = Key.Left;
         UIStyle.At(UIStyle.Button("Next", card, new Vector2(160, 70), "NEXT", UIStyle.Neutral, () => s.OnPageBtn(1), 30), new Vector2(0.5f, 0), new Vector2(360, 28), new Vector2(160, 70))
             .gameObject.AddComponent<ButtonKeyBinding>().key = Key.Right;
-        UIStyle.At(UIStyle.Button("Close", card, new Vector2(240, 70), "CLOSE", UIStyle.Neutral, s.OnCloseHistoryBtn, 30), new Vector2(1, 0), new Vector2(-40, 28), new Vector2(240, 70))
-            .gameObject.AddComponent<ButtonKeyBinding>().key = Key.Backspace;
+        UIStyle.At(UIStyle.Button("Close", card, new Vector2(240, 70), "CLOSE", UIStyle.Neutral, s.OnCloseHistoryBtn, 30), new Vector2(1, 0), new Vector2(-40, 28), new Vector2(240, 70));
     }
 
     static void BuildReplayBar(RectTransform root, RunScreens s)
@@ -182,7 +181,7 @@ public static class RunScreensBuilder
         s.replayLabel = Text(bar, "Label", "REPLAY", 30, UIStyle.Text, new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(640, 50), TextAnchor.MiddleLeft);
         s.replayLabel.autoSize = true;
         UIStyle.At(UIStyle.Button("End Replay", bar, new Vector2(220, 76), "END", UIStyle.Accent, s.OnEndReplayBtn, 32), new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(220, 76))
-            .gameObject.AddComponent<ButtonKeyBinding>().key = Key.Backspace;
+            .gameObject.AddComponent<ButtonKeyBinding>().key = Key.Enter;
         bar.gameObject.SetActive(false);
     }
 }

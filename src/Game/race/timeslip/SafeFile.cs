@@ -7,7 +7,7 @@ using Engine;
 public static class SafeFile
 {
     /// <summary>The previous generation of a file, kept by <see cref="Write"/>.</summary>
-    public static string PreviousOf(string path) => path + ".previous";
+    public static string PreviousOf(string path) => path + ".bak";
 
     public static byte[]? Read(string path)
     {
@@ -46,8 +46,9 @@ public static class SafeFile
     /// <summary>Moves a damaged file out of the way under a name that says so.</summary>
     public static void SetAside(string path, string reason)
     {
-        string aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
         try
         {
             File.Move(path, aside);
