@@ -47,6 +47,8 @@ public sealed partial class RunScreens : Component
                        && !gm.guidedTutorial && gm.gameState == GameMode.tapToContinue && !AnyOpen;
         Show(panelButtons, atPanel);
         Show(timeslipButton, atPanel && gm!.player_finishedRace && Recorder?.LastRun?.track == Track);
+        // Left for the menus (or a race begun) with a screen up: it does not follow the player there.
+        if (AnyOpen && Replays?.Playing != true && gm?.gameState != GameMode.tapToContinue) CloseAll();
         if (ShownRun == null && slipView?.ActiveSelf == true) CloseAll();
     }
 
