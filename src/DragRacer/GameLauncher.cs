@@ -75,7 +75,11 @@ public static class GameLauncher
         } };
 
     /// <summary>The outside services of this run; each is off until its desktop form is in the game.</summary>
-    static GamePlatform ChoosePlatform(LaunchOptions options) => GamePlatform.Off();
+    static GamePlatform ChoosePlatform(LaunchOptions options) => new()
+    {
+        // Network races through the chosen server, or one this game starts on loopback.
+        Room = new DesktopRoomClient(options.Server),
+    };
 
     static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir, Action<DataFolder> claimed)
     {

@@ -71,17 +71,31 @@ public class MainAndTrackMenuTests
     }
 
     [Theory]
-    [InlineData("Multiplayer Button", "MULTIPLAYER RACING IS COMING SOON")]
     [InlineData("Game Services Button", "LEADERBOARDS AND ACHIEVEMENTS ARE COMING SOON")]
     public void Features_still_to_come_say_so_and_lead_back_to_the_main_menu(string button, string message)
     {
         using var g = new MenuGame();
         g.Tap(g.UI.mainMenu!, button);
-        var notice = (ComingSoonPopup)(button.StartsWith("Multi") ? g.UI.comingSoonPopup! : g.UI.playGameServicesMenu!);
+        var notice = (ComingSoonPopup)g.UI.playGameServicesMenu!;
         Assert.True(notice.isOpen);
         Assert.Equal(message, notice.messageLabel!.text);
         g.Tap(notice, "OK Button");
         Assert.False(notice.isOpen);
         Assert.True(g.UI.mainMenu!.isOpen);
+    }
+
+    [Fact]
+    public void The_multiplayer_button_opens_the_lobby_and_with_online_play_off_gives_up_after_ten_tries()
+    {
+        using var g = new MenuGame();
+        g.Tap(g.UI.mainMenu!, "Multiplayer Button");
+        Assert.False(g.UI.mainMenu!.isOpen);
+        Assert.True(LobbyScreen.Current!.isOpen);
+        g.Host.RunFor(1);
+        Assert.StartsWith("   SEARCHING FOR OPPONENT", g.UI.feedbackLabel!.text);
+        g.Host.RunFor(31);
+        Assert.Equal("   NO CONNECTION TRY AGAIN", g.UI.feedbackLabel!.text);
+        Assert.False(g.Gm.Matchmaker!.matchmaking);
+        Assert.True(LobbyScreen.Current!.isOpen);
     }
 }

@@ -6,18 +6,37 @@ sealed class OffRoomClient : IRoomClient
     public bool IsConnected => false;
     public bool InRoom => false;
     public int PlayerCount => 0;
+    public int OtherPlayerCount => 0;
+    public bool IsMasterClient => false;
+    public bool IsRoomOpen { get => false; set { } }
+    public int PlayersOnline => 0;
+    public string PlayerName { get; set; } = "";
     public double NetworkTime => 0;
-    public void Connect(string gameVersion) => Disconnected?.Invoke("online play is off");
-    public void JoinRandomRoom() => JoinRandomFailed?.Invoke();
+    public bool DispatchPaused { get; set; }
+    public int SendRate { get; set; } = 10;
+    public void Connect(string gameVersion) => ConnectFailed?.Invoke("online play is off");
+    public void JoinRandomRoom() { }
     public void CreateRoom(int maxPlayers) { }
     public void LeaveRoom() { }
     public void Disconnect() { }
+    public void RegisterRpc(string method, params Type[] argTypes) { }
+    public void Rpc(int viewId, string method, RpcTarget target, params object[] args) { }
+    public int Instantiate(string resourcePath, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) => 0;
+    public bool IsMine(int viewId) => false;
+    public void SetStream(int viewId, Action<List<float>>? write) { }
     public event Action? Connected { add { } remove { } }
-    public event Action<string>? Disconnected;
+    public event Action<string>? Disconnected { add { } remove { } }
+    public event Action<string>? ConnectFailed;
+    public event Action? JoinRandomFailed { add { } remove { } }
+    public event Action<string>? CreateRoomFailed { add { } remove { } }
+    public event Action? CreatedRoom { add { } remove { } }
     public event Action? JoinedRoom { add { } remove { } }
-    public event Action? JoinRandomFailed;
     public event Action? OtherPlayerEntered { add { } remove { } }
     public event Action? OtherPlayerLeft { add { } remove { } }
+    public event Action<RoomCall>? CallReceived { add { } remove { } }
+    public event Action<RoomObject>? ObjectInstantiated { add { } remove { } }
+    public event Action<int>? ObjectDestroyed { add { } remove { } }
+    public event Action<RoomState>? StateReceived { add { } remove { } }
 }
 
 sealed class OffAdProvider : IAdProvider
