@@ -33,6 +33,7 @@ public partial class GameManager
         else LobbyScreen.Show(ui);
         yield return new WaitForSeconds(0.5f);
 
+        ClearMultiplayerRace();
         player.hasWon = player.isDisqualified = false;
         raceAccepted = opponentAccepted = false;
         networkPlayer.ET = networkPlayer.RT = networkPlayer.TT = networkPlayer.MPH = 0;
@@ -52,9 +53,6 @@ public partial class GameManager
         yield return new WaitForSeconds(0.5f);
         LobbyScreen.Show(ui);
     }
-
-    /// <summary>The multiplayer race's first message to the opponent; the race flow fills it in.</summary>
-    public void init_networkplayer() { }
 
     /// <summary>Whether the room service connection is still open (leaving a multiplayer race waits for it to close).</summary>
     bool NetworkConnectionOpen() => GamePlatform.Current.Room.IsConnected;
