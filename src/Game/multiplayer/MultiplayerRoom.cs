@@ -89,7 +89,25 @@ public class MultiplayerRoom : Component
         if (!float.IsFinite(q.Length()) || q.Length() < 0.5f) q = Quaternion.Identity;
         var go = Instantiate(RoomProtocol.CarResource, p, Quaternion.Normalize(q));
         go.name = "network-dragster (arriving)";
+        MakeCopy(go);
         Track(go, o.ViewId, owned: false);
+    }
+
+    /// <summary>
+    /// The other player's car here is only a picture that its stream moves: no physics of its own,
+    /// and nothing the track's sensors would charge to the local player.
+    /// </summary>
+    static void MakeCopy(GameObject go)
+    {
+        SetLayer(go.transform, vehicleControllerScript.RemoteCarLayer);
+        if (go.GetComponent<Rigidbody>() is { } body) body.isKinematic = true;
+        foreach (var sensor in go.GetComponentsInChildren<vehiclesensor>(true)) sensor.enabled = false;
+    }
+
+    static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        foreach (var child in t.Children) SetLayer(child, layer);
     }
 
     void OnObjectDestroyed(int viewId)
