@@ -74,12 +74,14 @@ public static class GameLauncher
             afterDrivers?.Invoke(runtime, player);
         } };
 
-    /// <summary>The outside services of this run; each is off until its desktop form is in the game.</summary>
-    static GamePlatform ChoosePlatform(LaunchOptions options) => new()
-    {
-        // Network races through the chosen server, or one this game starts on loopback.
-        Room = new DesktopRoomClient(options.Server),
-    };
+    /// <summary>
+    /// The desktop services the data folder's services.json picks, with the command line's remote
+    /// configuration, link, cloud saves and room server (none: one started on loopback when none
+    /// answers); a scripted run measures races, so no ads break into it.
+    /// </summary>
+    static GamePlatform ChoosePlatform(LaunchOptions options) =>
+        DesktopServices.Create(options.ResolveDataDir(), options.RemoteConfig, options.Link, adsOff: options.Autoplay != null,
+            cloudSaves: options.CloudSaveStore(options.ResolveDataDir()), roomServer: options.Server);
 
     static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir, Action<DataFolder> claimed)
     {

@@ -32,8 +32,20 @@ public class LobbyScreen : Menu
         ui?.header?.HideBackBtn();
         ui?.showFeedback();
         ui?.playerCount?.gameObject.SetActive(true);
-        // The feedback line and the player count live on the HUD, which the menus keep hidden.
-        ui?.HUDMenu?.gameObject.SetActive(true);
+        // The feedback line and the player count live on the HUD, which the menus keep hidden;
+        // its race buttons stay out of the lobby.
+        var hud = ui?.HUDMenu;
+        if (hud == null) return;
+        hud.gameObject.SetActive(true);
+        hud.camButton?.gameObject.SetActive(false);
+        hud.blueprintBtn?.gameObject.SetActive(false);
+        hud.doublePrizeBtn?.gameObject.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        // Closing the main menu brings the header's back button back; the lobby has its own.
+        UIManager.Instance?.header?.HideBackBtn();
     }
 
     public override void Close()
@@ -61,9 +73,7 @@ public class LobbyScreen : Menu
         root.Stretch(top: 130);
         var lobby = root.gameObject.AddComponent<LobbyScreen>();
         lobby.titleLabel = UIStyle.At(UIStyle.Label("Title", root, "[f6d54f]ONLINE MULTIPLAYER", 64, UIStyle.Accent, bold: true),
-            new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1200, 90));
-        UIStyle.At(UIStyle.Label("Hint", root, "LOOKING FOR A DRIVER WITH THE SAME GAME VERSION", 30, UIStyle.Muted),
-            new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(1400, 50));
+            new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(1200, 90));
         var back = UIStyle.At(UIStyle.Button("Back Button", root, new Vector2(320, 110), "BACK", UIStyle.Neutral, lobby.OnBackBtn, 44),
             new Vector2(0, 0), new Vector2(60, 60), new Vector2(320, 110));
         back.gameObject.AddComponent<ButtonKeyBinding>().key = Key.Escape;
