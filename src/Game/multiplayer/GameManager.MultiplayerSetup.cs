@@ -15,8 +15,10 @@ public partial class GameManager
     public void init_networkplayer()
     {
         if (player.laneId is not (1 or 2)) player.laneId = 2;
+        // A player who never chose a name is shown to the other player by the name shown here.
+        string name = player.playername.Length > 0 ? player.playername : fallbackPlayername;
         RoomNow.Rpc(matchmaker.GameManagerViewId, nameof(init_local_MP_race), RpcTarget.OthersBuffered,
-            player.MP_trackID, player.laneId, player.playername, player.bestET_MP, player.bestMPH_MP,
+            player.MP_trackID, player.laneId, name, player.bestET_MP, player.bestMPH_MP,
             player.wins_MP, (float)MultiplayerWinsPercent());
     }
 

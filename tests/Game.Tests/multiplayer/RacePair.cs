@@ -39,16 +39,32 @@ public sealed class RacePair : IDisposable
         g.Game.Runtime.Input.SetKey(Key.Space, down);
     }
 
-    /// <summary>Both accept; each does a burnout, then launches <paramref name="reactions"/> seconds after the green (null: never).</summary>
+    /// <summary>
+    /// Both accept; each does a burnout, then launches this many seconds after the green (null:
+    /// never; below 0: holds the pedal from staging on, a red light).
+    /// </summary>
     public void RaceToResults(double? reactionA = 0.2, double? reactionB = 0.3)
     {
         Accept(A);
         Accept(B);
+        ToRaceStart();
+        Burnouts();
+        Launch(reactionA, reactionB);
+    }
+
+    public void ToRaceStart() =>
         Until(() => Both.All(g => g.Gm.gameState == GameMode.waitingForBurnout && g.Gm.player.controller!.input), "the race begins on both");
+
+    public void Burnouts()
+    {
         Pedal(A, true); Pedal(B, true);
         Until(() => Both.All(g => g.Gm.gameState >= GameMode.burnout), "both burn out");
         Run(GameManager.BurnoutSeconds + 0.2);
         Pedal(A, false); Pedal(B, false);
+    }
+
+    public void Launch(double? reactionA, double? reactionB, Action? eachFrame = null)
+    {
         var reactions = new[] { reactionA, reactionB };
         var greenAt = new double?[2];
         var done = new bool[2];
@@ -58,9 +74,11 @@ public sealed class RacePair : IDisposable
             {
                 var g = Both[i];
                 if (greenAt[i] == null && g.Gm.gameState == GameMode.green) greenAt[i] = g.Now;
+                if (!done[i] && reactions[i] < 0 && g.Gm.gameState == GameMode.staged) { Pedal(g, true); done[i] = true; }
                 if (!done[i] && greenAt[i] is double at && reactions[i] is double r && g.Now >= at + r) { Pedal(g, true); done[i] = true; }
                 KeepLane(g);
             }
+            eachFrame?.Invoke();
             return Both.All(g => g.Gm.gameState == GameMode.finished && g.UI.joinRaceButton!.ActiveSelf);
         }, "both see the result", 40);
         Pedal(A, false); Pedal(B, false);
