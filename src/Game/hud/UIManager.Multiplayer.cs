@@ -70,11 +70,13 @@ public partial class UIManager
     IEnumerator AutoAccept(GameManager gm)
     {
         yield return new WaitForSeconds(1f);
+        if (gm.gameState != GameMode.tapToContinue) yield break;
         float end = Time.time + 10f;
         while (Time.time < end)
         {
-            if (Room.OtherPlayerCount < 1) { gm.raceRejected(); yield break; }
+            // Accepted by both (or reset) first: a player leaving after that is the race's business, not a rejection.
             if (gm.gameState != GameMode.tapToContinue) yield break;
+            if (Room.OtherPlayerCount < 1) { gm.raceRejected(); yield break; }
             yield return null;
         }
         Log.Info("starting auto-accept countdown");
@@ -96,8 +98,8 @@ public partial class UIManager
     /// <summary>False (and the race rejected, or the feedback cleared) once the choice is over.</summary>
     bool StillChoosing(GameManager gm)
     {
-        if (Room.OtherPlayerCount < 1) { gm.raceRejected(); return false; }
         if (gm.gameState != GameMode.tapToContinue) { setFeedback(" "); return false; }
+        if (Room.OtherPlayerCount < 1) { gm.raceRejected(); return false; }
         return true;
     }
 

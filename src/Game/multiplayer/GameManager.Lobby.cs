@@ -22,7 +22,8 @@ public partial class GameManager
     /// Back to matchmaking: the lobby screen (after 0.5 s when <paramref name="UIisDelayed"/>), the
     /// pairing's flags cleared, a random track for the next race, and a new search.
     /// </summary>
-    public void resetMultiplayerRace(bool UIisDelayed) => StartCoroutine(resetMultiplayerRaceRoutine(UIisDelayed));
+    /// <remarks>Started outside the race's routines: it is often asked for from one of them, and it ends them all.</remarks>
+    public void resetMultiplayerRace(bool UIisDelayed) => Runtime.Current.Routines.Start(this, resetMultiplayerRaceRoutine(UIisDelayed), null);
 
     IEnumerator resetMultiplayerRaceRoutine(bool UIisDelayed)
     {

@@ -102,7 +102,7 @@ public sealed class RacePair : IDisposable
     public void Dispose()
     {
         A.Dispose();
-        B.Dispose();
+        if (!B.Disposed) B.Dispose();
         Server.Dispose();
     }
 }
