@@ -110,7 +110,9 @@ public sealed class RoomBenchmark : Benchmark
             while (!stop.IsCancellationRequested)
             {
                 foreach (var c in mine) c.Poll();
-                Thread.Sleep(1);
+                // The load only has to send 10 states a second and keep its link: polling it
+                // more often would take the machine from the node being measured.
+                Thread.Sleep(5);
             }
         }) { IsBackground = true }).ToList();
         foreach (var p in pumps) p.Start();

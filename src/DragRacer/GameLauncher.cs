@@ -95,10 +95,10 @@ public static class GameLauncher
     /// <summary>
     /// The desktop services the data folder's services.json picks, with the command line's remote
     /// configuration, link, cloud saves and room server (none: one started on loopback when none
-    /// answers); a scripted run measures races, so no ads break into it.
+    /// answers); a scripted run measures races, so no ad or review dialog breaks into it.
     /// </summary>
     static GamePlatform ChoosePlatform(LaunchOptions options) =>
-        DesktopServices.Create(options.ResolveDataDir(), options.RemoteConfig, options.Link, adsOff: options.Autoplay != null,
+        DesktopServices.Create(options.ResolveDataDir(), options.RemoteConfig, options.Link, scripted: options.Autoplay != null,
             cloudSaves: options.CloudSaveStore(options.ResolveDataDir()), roomServer: options.Server);
 
     static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir, Action<DataFolder> claimed)
@@ -129,6 +129,12 @@ public static class GameLauncher
         {
             var go = new GameObject("race starter");
             go.AddComponent<RaceStarter>().track = track;
+            go.DontDestroyOnLoad();
+        }
+        if (options.Open is string screen)
+        {
+            var go = new GameObject("screen opener");
+            go.AddComponent<ScreenOpener>().screen = screen;
             go.DontDestroyOnLoad();
         }
         if (options.Autoplay is not int races) return null;

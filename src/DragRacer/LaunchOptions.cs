@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     public string? CloudFolder { get; init; }
     /// <summary>A room server that keeps the cloud saved games instead of a folder.</summary>
     public string? CloudServer { get; init; }
+    /// <summary>A screen to open once the main menu is up (for screenshots).</summary>
+    public string? Open { get; init; }
     /// <summary>Where the remote configuration comes from: an http(s) address or a file.</summary>
     public string? RemoteConfig { get; init; }
     /// <summary>The link the game is opened with (--link, or a dragracer:// address on its own).</summary>
@@ -44,6 +46,7 @@ public sealed record LaunchOptions
           --link URL         open the game with a link, such as dragracer://open?action=splash&id=nightrace
           dragracer://...    the same as --link (how the desktop's URL handler starts the game)
           --multiplayer      with --autoplay: race online against another player (through --server or the in-process one)
+          --open SCREEN      open a screen once the main menu is up, for screenshots: saved-games, recovery-code or game-services
           --help             this text
         """;
 
@@ -127,6 +130,11 @@ public sealed record LaunchOptions
                     o = o with { Link = link };
                     break;
                 case "--multiplayer": o = o with { Multiplayer = true }; break;
+                case "--open":
+                    var screen = Value();
+                    if (screen == null || !ScreenOpener.Screens.Contains(screen)) { error = "--open needs one of: " + string.Join(", ", ScreenOpener.Screens); return null; }
+                    o = o with { Open = screen };
+                    break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case var url when url.StartsWith(LinkScheme, StringComparison.OrdinalIgnoreCase):
                     o = o with { Link = url };

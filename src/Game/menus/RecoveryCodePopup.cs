@@ -11,7 +11,7 @@ public class RecoveryCodePopup : Menu
     const int MaxTyped = 64;
 
     public UILabel? headingLabel, codeLabel, hintLabel;
-    public UIButton? okButton;
+    public UIButton? okButton, cancelButton;
     IRecoverableCloudStore? store;
     bool entering;
     string typed = "";
@@ -30,6 +30,7 @@ public class RecoveryCodePopup : Menu
     {
         store = target;
         entering = false;
+        cancelButton?.gameObject.SetActive(false);
         string? code = target.TakeRecoveryCode();
         Set("YOUR RECOVERY CODE", code ?? "ALREADY SHOWN",
             code != null ? "WRITE IT DOWN: IT IS SHOWN ONLY THIS ONCE. ENTER IT ON ANOTHER COMPUTER TO GET YOUR CAREER THERE."
@@ -42,6 +43,7 @@ public class RecoveryCodePopup : Menu
     {
         store = target;
         entering = true;
+        cancelButton?.gameObject.SetActive(true);
         typed = "";
         onDone = accepted;
         Set("ENTER YOUR RECOVERY CODE", "_", "TYPE OR PASTE THE CODE FROM YOUR OTHER COMPUTER, THEN PRESS OK");
