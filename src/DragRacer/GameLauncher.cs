@@ -77,10 +77,10 @@ public static class GameLauncher
     /// <summary>
     /// The desktop services the data folder's services.json picks, with the command line's remote
     /// configuration, link, cloud saves and room server (none: one started on loopback when none
-    /// answers); a scripted run measures races, so no ads break into it.
+    /// answers); a scripted run measures races, so no ad or review dialog breaks into it.
     /// </summary>
     static GamePlatform ChoosePlatform(LaunchOptions options) =>
-        DesktopServices.Create(options.ResolveDataDir(), options.RemoteConfig, options.Link, adsOff: options.Autoplay != null,
+        DesktopServices.Create(options.ResolveDataDir(), options.RemoteConfig, options.Link, scripted: options.Autoplay != null,
             cloudSaves: options.CloudSaveStore(options.ResolveDataDir()), roomServer: options.Server);
 
     static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir, Action<DataFolder> claimed)

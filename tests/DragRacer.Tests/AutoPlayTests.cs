@@ -133,6 +133,15 @@ public class AutoPlayTests
         Assert.Contains("stopped after 0 of 5 races", run.Errors);
     }
 
+    /// <summary>The first won final asks for a review; the scripted player declines and races on into the next level.</summary>
+    [Fact]
+    public void Past_the_first_final_the_review_question_is_answered_and_the_career_goes_on()
+    {
+        var run = AutoPlay(7, seed: 1);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Equal(7, run.Lines.Length);
+    }
+
     /// <summary>A damaged file found while the stores open is set aside, and game.log says so even under autoplay.</summary>
     [Fact]
     public void A_file_set_aside_at_start_is_written_in_the_log_file()
