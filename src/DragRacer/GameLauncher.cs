@@ -30,7 +30,8 @@ public static class GameLauncher
                 host.Runtime.Render.NeverDrawn = true;
                 folder = Prepare(host.Runtime, options, dataDir);
                 host.Start(game);
-                host.RunFrames(options.Frames ?? int.MaxValue);
+                if (options.Multiplayer) RunAtWallClockPace(host, options.Frames ?? int.MaxValue);
+                else host.RunFrames(options.Frames ?? int.MaxValue);
                 host.Runtime.Preferences.Save();
             }
             else RunInWindow(game, options, dataDir, claimed => folder = claimed);
@@ -62,6 +63,23 @@ public static class GameLauncher
         finally
         {
             folder?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Runs frames no faster than real time: the other player's device and the network run on the
+    /// wall clock, so the race's waits (the finish timeout, the automatic accept) must too.
+    /// </summary>
+    static void RunAtWallClockPace(GameHost host, int frames)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double gameTime = 0;
+        for (int i = 0; i < frames && !host.Runtime.QuitRequested; i++)
+        {
+            host.RunFrame();
+            gameTime += host.FrameDelta;
+            double ahead = gameTime - clock.Elapsed.TotalSeconds;
+            if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
         }
     }
 
@@ -130,6 +148,7 @@ public static class GameLauncher
         pilot.DontDestroyOnLoad();
         var player = pilot.AddComponent<AutoPlayer>();
         player.races = races;
+        player.multiplayer = options.Multiplayer;
         player.track = options.Race;
         player.output = output;
         player.errors = errors;

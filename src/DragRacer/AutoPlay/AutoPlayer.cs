@@ -66,7 +66,7 @@ public sealed partial class AutoPlayer : Component
         deadline = Time.unscaledTime + raceTimeLimit;
         while (!Finished)
         {
-            yield return Race(gm, ui);
+            yield return multiplayer ? RaceOnline(gm, ui) : Race(gm, ui);
             if (aborted) Log.Info("autoplay: the race was reset before its end; running it again");
         }
         hands.LetGo();
@@ -125,7 +125,7 @@ public sealed partial class AutoPlayer : Component
     /// <summary>Back at the start panel, or in the menus, without the race having finished.</summary>
     bool WasReset(GameManager gm)
     {
-        bool back = gm.gameState == GameMode.mainmenu || gm.gameState == GameMode.tapToContinue && !gm.player_finishedRace && !settled;
+        bool back = gm.gameState == GameMode.mainmenu || multiplayer && gm.gameState == GameMode.matchmaking || gm.gameState == GameMode.tapToContinue && !gm.player_finishedRace && !settled;
         if (back) { aborted = true; hands.LetGo(); }
         return back;
     }
