@@ -5,8 +5,8 @@ namespace Engine;
 /// the CPU driver's reaction): they were tuned at 60 frames a second, so they run on ticks every
 /// 1/60 s of game time instead of on frames, whatever the frame rate. Ticks keep time order with
 /// the physics steps: a step first runs the ticks that fall before its end, a frame update the
-/// ones up to the frame's time. At 60 frames a second every tick falls in a frame update, one a
-/// frame, exactly where the rule ran before.
+/// ones up to the frame's time. Until <see cref="Restart"/> the ticks lie on the frames of a
+/// 60 frames a second run, one a frame, exactly where the rule ran before.
 /// </summary>
 public sealed class RuleTicks
 {
@@ -17,18 +17,33 @@ public sealed class RuleTicks
     const double Slack = 1e-6;
 
     long done = -1;
+    // Ticks fall at origin + k/60: a run's ticks start from its launch, wherever the frames put it.
+    double origin;
+
+    /// <summary>
+    /// Lays the ticks from the current physics time on, the first one a tick after it (the exact
+    /// clock value: a float's rounding near 8 s is already more than the slack). Called at the
+    /// launch, so the racing rules meet the physics steps at the same points of the run
+    /// whatever the frame rate: before, a launch early or late within a tick shifted every decay
+    /// of the seeds by up to a tick and the run with them.
+    /// </summary>
+    public void Restart()
+    {
+        origin = Runtime.Current.Clock.FixedTime;
+        done = -1;
+    }
 
     /// <summary>In a physics step: the next tick that falls before the step ends, if any, and its time.</summary>
     public bool NextInStep(out double at)
     {
         var clock = Runtime.Current.Clock;
-        double end = clock.FixedTime + clock.FixedDeltaTime;
+        double end = clock.FixedTime + clock.FixedDeltaTime - origin;
         return Next((long)Math.Ceiling(end * PerSecond - Slack) - 1, out at);
     }
 
     /// <summary>In a frame update: the next tick up to the frame's time, if any, and its time.</summary>
     public bool NextInFrame(out double at) =>
-        Next((long)Math.Floor(Runtime.Current.Clock.Time * PerSecond + Slack), out at);
+        Next((long)Math.Floor((Runtime.Current.Clock.Time - origin) * PerSecond + Slack), out at);
 
     bool Next(long due, out double at)
     {
@@ -40,7 +55,7 @@ public sealed class RuleTicks
             return false;
         }
         done++;
-        at = done / (double)PerSecond;
+        at = origin + done / (double)PerSecond;
         return true;
     }
 }

@@ -22,8 +22,15 @@ public partial class vehicleControllerScript
         finishLine = finishLine_marker.transform.position.Z;
     }
 
-    /// <summary>Plays the chassis model's launch animation; the push itself comes from the physics step.</summary>
-    public void launch() => m?.player.spawnedChassisModel?.SendMessage("launchAnim");
+    /// <summary>
+    /// Plays the chassis model's launch animation (the push itself comes from the physics step) and
+    /// lays the racing ticks from the launch step.
+    /// </summary>
+    public void launch()
+    {
+        ruleTicks.Restart();
+        m?.player.spawnedChassisModel?.SendMessage("launchAnim");
+    }
 
     /// <summary>Draws the three unpredictability seeds, each a whole number from −100 to 99.</summary>
     public void resetRandomSeed()

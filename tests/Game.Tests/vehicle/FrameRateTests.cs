@@ -72,18 +72,17 @@ public class FrameRateTests(ITestOutputHelper output)
 
     /// <summary>
     /// Elapsed times are whole physics steps, so one step (0.01 s, plus float rounding) is the
-    /// closest two runs can agree. At 4 frames a second and above 60 the player's car still lands a
-    /// step or a few off: the burnout's tweens are sampled per frame and leave the held car in a
-    /// slightly different pose at the green. The CPU car, reaction and result agree everywhere.
+    /// most two runs may differ by. The racing ticks are laid from the launch step, so a launch
+    /// that lands anywhere within a frame meets the seeds' decay at the same steps.
     /// </summary>
     [Theory]
-    [InlineData(0.05, 0.0101)]
-    [InlineData(0.1, 0.0101)]
-    [InlineData(0.2, 0.0101)]
-    [InlineData(1.0 / 30, 0.0101)]
-    [InlineData(0.3, 0.06)]
-    [InlineData(1.0 / 144, 0.03)]
-    public void A_race_ends_alike_at_any_frame_rate(double frame, float playerEtTolerance)
+    [InlineData(0.05)]
+    [InlineData(0.1)]
+    [InlineData(0.2)]
+    [InlineData(0.3)]
+    [InlineData(1.0 / 30)]
+    [InlineData(1.0 / 144)]
+    public void A_race_ends_alike_at_any_frame_rate(double frame)
     {
         foreach (int seed in new[] { 1, 2 })
         {
@@ -91,7 +90,7 @@ public class FrameRateTests(ITestOutputHelper output)
             var run = Race(frame, seed);
             output.WriteLine($"seed {seed}: 60 fps {reference}; frame {frame:F4} s {run}");
             Assert.Equal(reference.Rt, run.Rt, 0.001f);
-            Assert.Equal(reference.Et, run.Et, playerEtTolerance);
+            Assert.Equal(reference.Et, run.Et, 0.0101f);
             Assert.Equal(reference.OpponentEt, run.OpponentEt, 0.0101f);
             Assert.Equal(reference.Won, run.Won);
         }
