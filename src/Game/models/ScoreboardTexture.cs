@@ -25,11 +25,14 @@ public static class ScoreboardTexture
     }
 
     /// <summary>Shows two lines of text (digits, '.', ':', '-' and capitals), centred, and marks the picture changed.</summary>
-    public static void Write(TextureImage board, string top, string bottom)
+    public static void Write(TextureImage board, string top, string bottom) => Write(board, [top, bottom]);
+
+    /// <summary>Shows up to three lines, centred one above the other, and marks the picture changed.</summary>
+    public static void Write(TextureImage board, IReadOnlyList<string> lines)
     {
         var lit = new bool[Columns, Rows];
-        Mark(lit, top.ToUpperInvariant(), 5);
-        Mark(lit, bottom.ToUpperInvariant(), 19);
+        int pitch = PixelFont.Height + 3, first = (Rows - (lines.Count * pitch - 3)) / 2;
+        for (int i = 0; i < lines.Count; i++) Mark(lit, lines[i].ToUpperInvariant(), first + i * pitch);
         board.Fill(Board);
         float sx = board.width / (float)Columns, sy = board.height / (float)Rows;
         for (int y = 0; y < Rows; y++)
