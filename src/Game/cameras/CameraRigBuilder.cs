@@ -27,11 +27,11 @@ public static class CameraRigBuilder
         controller.drivingCams =
         [
             smooth.gameObject,
-            Driving<CAMdriver>(root, "Camera driver", shakes: true).gameObject,
+            Driving<CAMdriver>(root, "Camera driver", shakes: true, speedLens: true).gameObject,
             Driving<CAMtopView>(root, "Camera top view", shakes: false).gameObject,
-            Driving<CAMSpringyFollow>(root, "Camera springy follow", shakes: true).gameObject,
+            Driving<CAMSpringyFollow>(root, "Camera springy follow", shakes: true, speedLens: true).gameObject,
             Driving<CAMfixed>(root, "Camera fixed", shakes: false).gameObject,
-            Driving<CAMsideview>(root, "Camera side view", shakes: true).gameObject,
+            Driving<CAMsideview>(root, "Camera side view", shakes: true, speedLens: true).gameObject,
         ];
 
         var menu = Lens(root, "Camera menu", 50f);
@@ -55,7 +55,7 @@ public static class CameraRigBuilder
     }
 
     /// <summary>A driving camera; the lens is made before the rig so the rig reads its field of view at creation.</summary>
-    static T Driving<T>(GameObject root, string name, bool shakes) where T : Component, new()
+    static T Driving<T>(GameObject root, string name, bool shakes, bool speedLens = false) where T : Component, new()
     {
         var go = Child(root, name);
         if (shakes)
@@ -63,6 +63,7 @@ public static class CameraRigBuilder
             var lens = Child(go, name + " lens");
             lens.AddComponent<CamShaker>();
             lens.AddComponent<Camera>().fieldOfView = DrivingFieldOfView;
+            if (speedLens) lens.AddComponent<SpeedLens>();
         }
         else go.AddComponent<Camera>().fieldOfView = DrivingFieldOfView;
         return go.AddComponent<T>();

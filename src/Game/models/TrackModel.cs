@@ -28,6 +28,9 @@ public static class TrackModel
         Part(parent, "strip", Cached("strip " + key, b => TrackSurface.Strip(b, look)), asphalt);
         Part(parent, "lines", Cached("lines", TrackSurface.Lines), ModelMaterials.Matte(Color.White, "lines"));
         Part(parent, "walls", Cached("walls " + key, b => TrackSurface.Walls(b, look)), ModelMaterials.Matte(Color.White, "walls"));
+        var reflectors = Part(parent, "wall reflectors", Cached("wall reflectors", TrackSurface.Reflectors),
+            new Material(new Color(1f, 0.78f, 0.12f), "wall reflectors") { specular = 0.8f, emissive = new Color(0.35f, 0.25f, 0.03f) });
+        reflectors.castShadows = false;
         Part(parent, "catch net", Cached("catch net", TrackSurface.CatchNet),
             new Material(new Color(0.9f, 0.9f, 0.92f, 0.55f), "catch net") { transparent = true, doubleSided = true });
         TrackScenery.Grandstands(parent, look);
