@@ -74,8 +74,14 @@ public static class GameLauncher
             afterDrivers?.Invoke(runtime, player);
         } };
 
-    /// <summary>The outside services of this run; each is off until its desktop form is in the game.</summary>
-    static GamePlatform ChoosePlatform(LaunchOptions options) => GamePlatform.Off();
+    /// <summary>
+    /// The desktop services the data folder's services.json picks, with the command line's remote
+    /// configuration, link, cloud saves and room server (none: one started on loopback when none
+    /// answers); a scripted run measures races, so no ads break into it.
+    /// </summary>
+    static GamePlatform ChoosePlatform(LaunchOptions options) =>
+        DesktopServices.Create(options.ResolveDataDir(), options.RemoteConfig, options.Link, adsOff: options.Autoplay != null,
+            cloudSaves: options.CloudSaveStore(options.ResolveDataDir()), roomServer: options.Server);
 
     static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir, Action<DataFolder> claimed)
     {
@@ -105,6 +111,12 @@ public static class GameLauncher
         {
             var go = new GameObject("race starter");
             go.AddComponent<RaceStarter>().track = track;
+            go.DontDestroyOnLoad();
+        }
+        if (options.Open is string screen)
+        {
+            var go = new GameObject("screen opener");
+            go.AddComponent<ScreenOpener>().screen = screen;
             go.DontDestroyOnLoad();
         }
         if (options.Autoplay is not int races) return null;

@@ -15,6 +15,16 @@ public sealed record LaunchOptions
     /// <summary>Starts a single-player race on this track (0 to 3) once the main menu is up.</summary>
     public int? Race { get; init; }
     public string? Server { get; init; }
+    /// <summary>The folder that keeps the cloud saved games (default: one inside the data folder).</summary>
+    public string? CloudFolder { get; init; }
+    /// <summary>A room server that keeps the cloud saved games instead of a folder.</summary>
+    public string? CloudServer { get; init; }
+    /// <summary>A screen to open once the main menu is up (for screenshots).</summary>
+    public string? Open { get; init; }
+    /// <summary>Where the remote configuration comes from: an http(s) address or a file.</summary>
+    public string? RemoteConfig { get; init; }
+    /// <summary>The link the game is opened with (--link, or a dragracer:// address on its own).</summary>
+    public string? Link { get; init; }
     public bool Help { get; init; }
 
     public const string Usage =
@@ -28,6 +38,12 @@ public sealed record LaunchOptions
           --autoplay N       a scripted player races N races, printing one JSON line per race
           --race TRACK       go straight into a race on track TRACK (0 to 3); with --autoplay, the track it races
           --server HOST:PORT the room server for network races (default: one started in-process)
+          --cloud-folder DIR the folder for cloud saves: point it at a synced folder to share a career between computers (default: DATA-DIR/cloud)
+          --cloud-server HOST:PORT keep cloud saves on a room server instead (restore them elsewhere with the recovery code)
+          --remote-config SRC the remote configuration: an http(s) address or a JSON file (default: services.json's, else built in)
+          --link URL         open the game with a link, such as dragracer://open?action=splash&id=nightrace
+          dragracer://...    the same as --link (how the desktop's URL handler starts the game)
+          --open SCREEN      open a screen once the main menu is up, for screenshots: saved-games, recovery-code or game-services
           --help             this text
         """;
 
@@ -90,7 +106,35 @@ public sealed record LaunchOptions
                     if (srv == null || !IsHostPort(srv)) { error = "--server needs HOST:PORT"; return null; }
                     o = o with { Server = srv };
                     break;
+                case "--cloud-folder":
+                    var cf = Value();
+                    if (string.IsNullOrWhiteSpace(cf)) { error = "--cloud-folder needs a folder"; return null; }
+                    o = o with { CloudFolder = cf };
+                    break;
+                case "--cloud-server":
+                    var cs = Value();
+                    if (cs == null || !IsHostPort(cs)) { error = "--cloud-server needs HOST:PORT"; return null; }
+                    o = o with { CloudServer = cs };
+                    break;
+                case "--remote-config":
+                    var rc = Value();
+                    if (string.IsNullOrWhiteSpace(rc)) { error = "--remote-config needs an http(s) address or a file"; return null; }
+                    o = o with { RemoteConfig = rc };
+                    break;
+                case "--link":
+                    var link = Value();
+                    if (string.IsNullOrWhiteSpace(link)) { error = "--link needs a link"; return null; }
+                    o = o with { Link = link };
+                    break;
+                case "--open":
+                    var screen = Value();
+                    if (screen == null || !ScreenOpener.Screens.Contains(screen)) { error = "--open needs one of: " + string.Join(", ", ScreenOpener.Screens); return null; }
+                    o = o with { Open = screen };
+                    break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case var url when url.StartsWith(LinkScheme, StringComparison.OrdinalIgnoreCase):
+                    o = o with { Link = url };
+                    break;
                 default:
                     error = $"unknown option: {a}";
                     return null;
@@ -98,9 +142,13 @@ public sealed record LaunchOptions
         }
         if (o.Screenshot != null && o.Frames == null) { error = "--screenshot needs --frames"; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
+        if (o.CloudFolder != null && o.CloudServer != null) { error = "--cloud-folder and --cloud-server cannot both be given"; return null; }
         if (o.Headless && o.Frames == null && o.Autoplay == null) { error = "--headless needs --frames or --autoplay"; return null; }
         return o;
     }
+
+    /// <summary>The scheme the desktop entry registers for the game's links.</summary>
+    public const string LinkScheme = "dragracer://";
 
     static bool IsHostPort(string s)
     {
@@ -108,6 +156,11 @@ public sealed record LaunchOptions
         return colon > 0 && int.TryParse(s[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int port)
             && port is > 0 and < 65536;
     }
+
+    /// <summary>Where cloud saved games are kept: a room server when one is named, else a folder.</summary>
+    public ICloudSaveStore CloudSaveStore(string dataDir) =>
+        CloudServer != null ? new ServerCloudSaveStore(CloudServer, CloudProfile.Load(dataDir))
+            : new FolderCloudSaveStore(CloudFolder ?? Path.Combine(dataDir, "cloud"));
 
     /// <summary>The per-user data folder, unless one was given.</summary>
     public string ResolveDataDir() =>

@@ -24,6 +24,7 @@ public sealed class DragRacerGame : IGame
     {
         Platform.Install(runtime);
         var content = GameContent.Load(ContentDirectory);
+        PellorinKit.GameServices.ContentDirectory = ContentDirectory;
         Content = content;
         SoundSynth.RegisterAll(runtime.Audio);
         var liveries = content.inventory[(int)itemCategory.livery].items.Select(i => i.name).ToArray();

@@ -30,6 +30,7 @@ public sealed class DataFolder : IDisposable
         string lockPath;
         try
         {
+            if (File.Exists(path)) throw new IOException("a file of that name is there, not a folder");
             Directory.CreateDirectory(path);
             lockPath = System.IO.Path.Combine(path, LockFileName);
         }

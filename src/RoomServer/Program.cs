@@ -1,12 +1,17 @@
 using RoomService.Directory;
+using RoomService.SavedGames;
 using RoomService.Server;
 
 namespace RoomServer;
 
-/// <summary>Hosts a room-server node: `--port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT]`.</summary>
+/// <summary>
+/// Hosts a room-server node: `--port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR]`.
+/// The players' saved games are served over HTTP on the TCP port of the same number, kept in
+/// Redis with `--redis`, else in the saves folder.
+/// </summary>
 public static class Program
 {
-    private const string Usage = "usage: RoomServer --port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT]";
+    private const string Usage = "usage: RoomServer --port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR]";
 
     public static async Task<int> Main(string[] args)
     {
@@ -32,6 +37,16 @@ public static class Program
             Console.Error.WriteLine($"cannot start: {e.Message}");
             return 1;
         }
+        ISavedGameVault vault = options.Redis != null ? new RedisSavedGameVault(options.Redis) : new DiskSavedGameVault(options.SavesDir);
+        await using var saves = new SavedGamesServer(vault, node.Port, options.Bind, Log);
+        try { await saves.StartAsync(); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"cannot start the saved games on TCP port {node.Port}: {e.Message}");
+            await node.StopAsync();
+            return 1;
+        }
+        Log($"saved games on http://{options.Bind}:{node.Port}/v1/savedgames/, kept {(options.Redis != null ? "in redis " + options.Redis : "in " + Path.GetFullPath(options.SavesDir))}");
         Log($"room server {node.NodeId} listening on {options.Bind}:{node.Port} (clients reach it as {node.Endpoint}); directory: {(options.Redis == null ? "in memory" : "redis " + options.Redis)}");
 
         using var stop = new CancellationTokenSource();

@@ -2,7 +2,7 @@ using System.Net;
 
 namespace RoomServer;
 
-internal sealed record ServerOptions(int Port, string Bind, string? PublicHost, string? Redis)
+internal sealed record ServerOptions(int Port, string Bind, string? PublicHost, string? Redis, string SavesDir = "saves")
 {
     public static bool TryParse(string[] args, out ServerOptions options, out string error)
     {
@@ -33,6 +33,11 @@ internal sealed record ServerOptions(int Port, string Bind, string? PublicHost, 
                     var redis = Value();
                     if (redis == null || !redis.Contains(':')) { error = "--redis needs HOST:PORT"; return false; }
                     options = options with { Redis = redis };
+                    break;
+                case "--saves-dir":
+                    var saves = Value();
+                    if (string.IsNullOrWhiteSpace(saves)) { error = "--saves-dir needs a folder"; return false; }
+                    options = options with { SavesDir = saves };
                     break;
                 default:
                     error = $"unknown option '{args[i]}'";

@@ -34,6 +34,10 @@ public class LaunchOptionsTests
     [InlineData("--race needs", "--race", "4")]
     [InlineData("--race needs", "--race")]
     [InlineData("--screenshot needs the window", "--headless", "--frames", "5", "--screenshot", "x.png")]
+    [InlineData("--cloud-server needs", "--cloud-server", "nohost")]
+    [InlineData("--cloud-folder needs", "--cloud-folder")]
+    [InlineData("cannot both be given", "--cloud-folder", "x", "--cloud-server", "h:1")]
+    [InlineData("--open needs one of", "--open", "garage")]
     public void Mistakes_are_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -5,14 +5,14 @@ using Engine;
 using Engine.Desktop;
 
 // Photographs the game in a window for the README and for a look by eye.
-// usage: DragRacer.Shots OUT_DIR SIZE SET   (SIZE: 1280x720; SET: menus | race TRACK CAMMODE)
+// usage: DragRacer.Shots OUT_DIR SIZE SET   (SIZE: 1280x720; SET: menus | services | race TRACK CAMMODE)
 // Run under xvfb-run with a screen at least SIZE: tools/shots.sh does the whole series.
 // DragRacer.Shots sheet OUT.png COLUMNS WIDTH FILE...: a contact sheet of screenshots.
 if (args.Length > 4 && args[0] == "sheet")
     return ContactSheet.Make(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture), args[4..]);
 if (args.Length < 3)
 {
-    Console.Error.WriteLine("usage: DragRacer.Shots OUT_DIR WIDTHxHEIGHT menus|race TRACK CAMMODE");
+    Console.Error.WriteLine("usage: DragRacer.Shots OUT_DIR WIDTHxHEIGHT menus|services|race TRACK CAMMODE");
     return 2;
 }
 string folder = args[0];
@@ -23,12 +23,14 @@ int camMode = args.Length > 4 ? int.Parse(args[4], CultureInfo.InvariantCulture)
 string tag = $"{size[0]}";
 
 var script = new ShotScript(folder);
-var options = new LaunchOptions { Seed = 1, Race = set == "race" ? track : null, Autoplay = set == "race" ? 1 : null };
+string dataDir = Directory.CreateTempSubdirectory("dragracer-shots-").FullName;
+// The run's own data folder: its services (ads, analytics, game-services profile) live there too.
+var options = new LaunchOptions { Seed = 1, DataDir = dataDir, Race = set == "race" ? track : null, Autoplay = set == "race" ? 1 : null };
 if (set == "menus") Scenes.Menus(script, tag);
 else if (set == "race") Scenes.Race(script, $"{tag}-track{track}-cam{camMode}", camMode);
+else if (set == "services") ServiceScenes.All(script, tag);
 else { Console.Error.WriteLine($"unknown set {set}"); return 2; }
 
-string dataDir = Directory.CreateTempSubdirectory("dragracer-shots-").FullName;
 var desktop = new DesktopOptions
 {
     Width = size[0], Height = size[1], Audio = false, Title = "DragRacer shots",

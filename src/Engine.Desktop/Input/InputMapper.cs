@@ -67,6 +67,11 @@ public sealed class InputMapper
         into.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         into.MousePosition = Raylib.GetMousePosition();
         into.Stick = Raylib.IsGamepadAvailable(0) ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
+        into.Typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) into.Typed.Append(char.ConvertFromUtf32(c));
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V)) into.Typed.Append(Raylib.GetClipboardText_() ?? "");
         return into;
     }
 
@@ -86,6 +91,8 @@ public sealed class InputMapper
             bool down = held.Contains(KeyMap[i].To);
             if (down != keyDown[i]) { keyDown[i] = down; input.SetKey(KeyMap[i].To, down); }
         }
+
+        if (device.Typed.Length > 0) input.Type(device.Typed.ToString());
 
         if (device.MouseDown) input.SetTouch(0, device.MousePosition, 1f, 1f);
         else if (mouseDown) input.ReleaseTouch(0);
@@ -112,6 +119,8 @@ public sealed class DeviceSample
     public bool MouseDown;
     public Vector2 MousePosition;
     public float Stick;
+    /// <summary>Characters typed since the last sample, a paste included.</summary>
+    public readonly System.Text.StringBuilder Typed = new();
     public Vector2 ScreenSize = new(1280, 720);
 
     /// <summary>Sets the Raylib key's state; false when the key is not one the game reads.</summary>

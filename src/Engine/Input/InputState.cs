@@ -59,6 +59,14 @@ public sealed class InputState
     bool inFrame;
 
     public void Tap(Key key) { SetKey(key, true); tapped.Add(key); }
+
+    readonly System.Text.StringBuilder pendingText = new();
+
+    /// <summary>Text typed (or pasted) since the last frame, for the few screens that take text; empty on most frames.</summary>
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>Adds typed characters; they are seen as <see cref="TypedText"/> in the next frame.</summary>
+    public void Type(string text) => pendingText.Append(text);
     readonly HashSet<Key> tapped = new();
 
     /// <summary>Puts a finger down or moves it; <see cref="ReleaseTouch"/> lifts it.</summary>
@@ -91,6 +99,7 @@ public sealed class InputState
         foreach (var k in nextUp) up.Add(k);
         nextDown.Clear(); nextUp.Clear();
         inFrame = true;
+        if (pendingText.Length > 0) { TypedText = pendingText.ToString(); pendingText.Clear(); }
         touches.Clear();
         foreach (var (id, t) in pendingTouches)
         {
@@ -113,6 +122,7 @@ public sealed class InputState
     {
         down.Clear(); up.Clear();
         inFrame = false;
+        TypedText = "";
         foreach (var k in tapped) SetKey(k, false);
         tapped.Clear();
     }
@@ -133,5 +143,7 @@ public static class Input
     public static bool GetKey(Key k) => S.GetKey(k);
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
+    /// <summary>Text typed since the last frame.</summary>
+    public static string inputString => S.TypedText;
     public static float GetAxis(string axis) => axis == "Horizontal" ? S.Horizontal : 0f;
 }

@@ -166,7 +166,7 @@ public sealed class RoutineScheduler
                 // Resumes on the main thread, in the first frame phase after the task ended (ran,
                 // faulted or was cancelled); the routine reads the outcome from the task.
                 if (task.IsCompleted) return false;
-                r.Kind = WaitKind.Condition; r.Condition = () => task.IsCompleted; r.ConditionNegated = false; frame.Add(r); return true;
+                r.Kind = WaitKind.Condition; r.Condition = Ended(task); r.ConditionNegated = false; frame.Add(r); return true;
             case Routine other:
                 if (other.IsDone) return false;
                 r.Kind = WaitKind.Routine; r.Awaited = other; frame.Add(r); return true;
@@ -190,6 +190,10 @@ public sealed class RoutineScheduler
             catch (Exception e) { Runtime.ReportUnhandled($"Routine of {r.Owner?.GetType().Name ?? "(none)"}, as it ended,", e); }
         }
     }
+
+    // Its own method, so the closure is only made for a task wait: captured in the switch, it
+    // would be allocated on every yield.
+    static Func<bool> Ended(Task task) => () => task.IsCompleted;
 
     internal void Clear()
     {

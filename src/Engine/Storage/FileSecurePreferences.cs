@@ -70,7 +70,7 @@ public sealed class FileSecurePreferences : MemorySecurePreferences
             {
                 if (!candidateKeys.Any(k => k.AsSpan().SequenceEqual(parsed))) candidateKeys.Add(parsed);
             }
-            else Log.Warning($"{keyFile.Path}: a copy of the key is damaged; it is written again.");
+            else Log.Warning(LogCategory.Save, $"{keyFile.Path}: a copy of the key is damaged; it is written again.");
         }
         return true;
     }
@@ -79,7 +79,10 @@ public sealed class FileSecurePreferences : MemorySecurePreferences
     bool KeepKey()
     {
         bool both = Holds(keyFile.Read()) && Holds(keyFile.ReadPrevious());
-        return both || keyFile.WriteBoth(Encoding.ASCII.GetBytes(Convert.ToBase64String(key) + "\n"));
+        if (both) return true;
+        if (candidateKeys.Count > 0)
+            Log.Warning(LogCategory.Save, $"{keyFile.Path}: a copy of the key was missing, damaged or another installation's; both copies are written again from the one that checks.");
+        return keyFile.WriteBoth(Encoding.ASCII.GetBytes(Convert.ToBase64String(key) + "\n"));
     }
 
     bool Holds(byte[]? text) => text != null && TryParseKey(text, out var k) && k.AsSpan().SequenceEqual(key);

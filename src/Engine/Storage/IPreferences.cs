@@ -103,7 +103,7 @@ internal static class StoredInt
             string s when int.TryParse(s.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) => n,
             _ => null,
         };
-        Log.Warning(read is int r
+        Log.Warning(LogCategory.Save, read is int r
             ? $"\"{key}\" holds {Describe(value)} where a whole number belongs; read as {r}"
             : $"\"{key}\" holds {Describe(value)} where a whole number belongs; read as {defaultValue}");
         return read ?? defaultValue;

@@ -56,8 +56,8 @@ internal sealed class StoreFile
             {
                 if (!isNewest)
                 {
-                    Log.Warning($"{Path}: {reason ?? "damaged or missing"}; restored from {path}.");
-                    notices.Add($"Your {displayName} file was {(setAside > 0 ? "damaged" : "missing")}; the previous save was restored.");
+                    Log.Warning(LogCategory.Save, $"{Path}: {reason ?? "damaged or missing"}; restored from {path}.");
+                    notices.Add($"{(setAside > 0 ? "Damaged" : "Missing")} {displayName} file: the previous save was restored.");
                 }
                 if (path == TempPath) Promote();
                 return value;
@@ -66,7 +66,7 @@ internal sealed class StoreFile
             SetAside(path, problem);
         }
         if (setAside > 0)
-            notices.Add($"Your {displayName} file was damaged and could not be restored; it was set aside and {displayName} start afresh.");
+            notices.Add($"Damaged {displayName} file set aside: it could not be restored.");
         return null;
     }
 
@@ -102,7 +102,7 @@ internal sealed class StoreFile
     void Promote()
     {
         try { files.Replace(TempPath, Path); }
-        catch (Exception e) { Log.Warning($"Cannot rename {TempPath} to {Path} ({e.Message})."); }
+        catch (Exception e) { Log.Warning(LogCategory.Save, $"Cannot rename {TempPath} to {Path} ({e.Message})."); }
     }
 
     /// <summary>The bytes of the newest file (no fallback, no decoding); null when there is none.</summary>
@@ -132,8 +132,8 @@ internal sealed class StoreFile
         {
             protectedFromWrites = true;
             Unreadable = true;
-            Log.Warning($"Cannot read {path} ({e.Message}); values are kept in memory only this run.");
-            notices.Add($"Your {displayName} file cannot be read; nothing is saved to it this time.");
+            Log.Warning(LogCategory.Save, $"Cannot read {path} ({e.Message}); values are kept in memory only this run.");
+            notices.Add($"Cannot read the {displayName} file: nothing is saved to it this run.");
             return null;
         }
     }
@@ -149,12 +149,12 @@ internal sealed class StoreFile
         try
         {
             files.Move(path, aside);
-            Log.Warning($"{path} is damaged ({reason}); moved to {aside}.");
+            Log.Warning(LogCategory.Save, $"{path} is damaged ({reason}); moved to {aside}.");
         }
         catch (Exception e)
         {
             if (path == Path) protectedFromWrites = true;
-            Log.Warning($"{path} is damaged ({reason}) and could not be moved aside ({e.Message}); " +
+            Log.Warning(LogCategory.Save, $"{path} is damaged ({reason}) and could not be moved aside ({e.Message}); " +
                         "kept in memory only this run.");
         }
     }
@@ -176,7 +176,7 @@ internal sealed class StoreFile
         }
         catch (Exception e)
         {
-            Log.Warning($"Cannot write {Path} ({e.Message}); the previous file is kept.");
+            Log.Warning(LogCategory.Save, $"Cannot write {Path} ({e.Message}); the previous file is kept.");
             if (SafeExists(Path)) TryDelete(TempPath);
             return false;
         }

@@ -4,6 +4,8 @@ using Engine.UI;
 public class ComingSoonPopup : Menu
 {
     public UILabel? messageLabel;
+    /// <summary>OK goes back to the main menu (off for notices shown over another screen).</summary>
+    public bool backToMainMenu = true;
 
     public ComingSoonPopup() => mode = Mode.popup;
 
@@ -16,6 +18,7 @@ public class ComingSoonPopup : Menu
     public void OnOkBtn()
     {
         Close();
+        if (!backToMainMenu) return;
         var ui = UIManager.Instance;
         if (ui?.mainMenu != null && !ui.mainMenu.isOpen) ui.mainMenu.Open();
     }

@@ -68,7 +68,7 @@ public class MainMenu : Menu
     {
         var ui = UI;
         if (ui == null || !BackKey.Released) return;
-        if (MenuChecks.IsShown(ui.cashMenu) || MenuChecks.IsShown(ui.playGameServicesMenu) || MenuChecks.IsShown(ui.exitGameMenu)) return;
+        if (MenuChecks.DialogHoldsBackKey || MenuChecks.IsShown(ui.exitGameMenu)) return;
         BackKey.Take();
         ui.exitGameMenu?.Open();
     }

@@ -11,21 +11,27 @@ public class SavedGamesPopup : Menu
 {
     public UILabel? titleLabel, entryLabel, detailLabel;
     public UIButton? restoreButton;
+    /// <summary>Shown for a store reached by a recovery code: see this computer's code, or enter another's.</summary>
+    public GameObject? codeButtons;
+    public RecoveryCodePopup? codePopup;
     Action<SelectUIStatus, SavedGameMetadata?>? answer;
     SavedGameMetadata? shown;
+    string title = "", savedGameName = "";
 
     public SavedGamesPopup() => mode = Mode.popup;
 
     /// <summary>Opens the screen on the saved game <paramref name="name"/>; <paramref name="onDone"/> hears how it was left.</summary>
     public void Show(string title, string name, Action<SelectUIStatus, SavedGameMetadata?> onDone)
     {
-        answer?.Invoke(SelectUIStatus.UserClosedUI, null);
+        if (answer != onDone) answer?.Invoke(SelectUIStatus.UserClosedUI, null);
         answer = onDone;
         shown = null;
+        (this.title, savedGameName) = (title, name);
         if (titleLabel != null) titleLabel.text = title.ToUpperInvariant();
         SetEntry("LOOKING FOR YOUR SAVED GAME...", "");
         Open();
         var store = GamePlatform.Current.CloudSaves;
+        codeButtons?.SetActive(store is IRecoverableCloudStore);
         if (!store.IsAvailable) { SetEntry("NO SAVED-GAMES STORE IS SET UP", ""); return; }
         Runtime.Current.WhenDone(store.Open(name), t =>
         {
@@ -61,6 +67,18 @@ public class SavedGamesPopup : Menu
 
     public void OnCloseBtn() => Finish(SelectUIStatus.UserClosedUI, null);
 
+    public void OnMyCodeBtn()
+    {
+        if (GamePlatform.Current.CloudSaves is IRecoverableCloudStore store) codePopup?.ShowCode(store);
+    }
+
+    /// <summary>After a code from another computer is taken, the screen shows that computer's saved game.</summary>
+    public void OnEnterCodeBtn()
+    {
+        if (GamePlatform.Current.CloudSaves is IRecoverableCloudStore store && answer is { } onDone)
+            codePopup?.EnterCode(store, () => Show(title, savedGameName, onDone));
+    }
+
     void Finish(SelectUIStatus status, SavedGameMetadata? game)
     {
         var then = answer;
@@ -72,6 +90,7 @@ public class SavedGamesPopup : Menu
     protected override void Update()
     {
         base.Update();
+        if (codePopup is { isOpen: true }) return;
         if (BackKey.Take()) OnCloseBtn();
     }
 }

@@ -114,6 +114,18 @@ public class UIOptionsMenu : Menu
     public void OnPedalPressurePlusBtn() { touchPressurePercent += 1; Refresh(); }
     public void OnPedalPressureMinusBtn() { touchPressurePercent -= 1; Refresh(); }
 
+    /// <summary>Saves the last race's timeslip as a picture and tells the player where it went.</summary>
+    public void OnShareBtn()
+    {
+        var m = M;
+        var ui = UIManager.Instance;
+        if (m == null) return;
+        TimeslipShare.Save(m, out string message);
+        ui?.shareNotice?.Show(message);
+    }
+
+    public void OnAdsStatusBtn() => Varnholt.AdMonetisation.Ads.LogStatus();
+
     public void OnBackBtn()
     {
         GameSaver.SoftSave();

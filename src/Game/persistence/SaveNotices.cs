@@ -17,7 +17,7 @@ public sealed class SaveNotices : Component
         var notices = GameStorage.StartNotices(Runtime.Current);
         if (notices.Count > 0 && ui.saveNoticePopup != null)
         {
-            Log.Info("Told the player: " + string.Join(" ", notices));
+            Log.Info(LogCategory.Save, "Told the player: " + string.Join(" ", notices));
             ui.saveNoticePopup.Show(Message(notices));
         }
         Destroy(this);

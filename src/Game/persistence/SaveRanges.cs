@@ -41,6 +41,6 @@ internal static class SaveRanges
     public static float Best(string key, float value) => Clamp(key, value, 0, float.MaxValue, 0);
 
     static void Report(string key, string value, IFormattable min, IFormattable max, string kept) =>
-        Log.Warning($"Save value \"{key}\" = {value} is outside {min.ToString(null, CultureInfo.InvariantCulture)} to " +
+        Log.Warning(LogCategory.Save, $"Save value \"{key}\" = {value} is outside {min.ToString(null, CultureInfo.InvariantCulture)} to " +
                     $"{max.ToString(null, CultureInfo.InvariantCulture)}; {kept} is used");
 }

@@ -37,13 +37,16 @@ public class SaveSystemEvents
 
     public void OnLoadLocalData()
     {
-        if (GameSaver.GetInstallFlag(FIRST_RUN_V110_KEY) || GameSaver.isNewInstall) Load(DATASOURCE.LOCAL);
+        bool legacy = !GameSaver.GetInstallFlag(FIRST_RUN_V110_KEY) && !GameSaver.isNewInstall;
+        if (!legacy) Load(DATASOURCE.LOCAL);
         else
         {
             Log.Info("This is an existing install but the first time it has been run on v1.10");
             DepreciatedSaveSystemEvents.Load();
         }
         GameSaver.SetInstallFlag(FIRST_RUN_V110_KEY);
+        // The converted save is written at once in the current format, with the flag that says so.
+        if (legacy) GameSaver.HardSave();
     }
 
     public void OnLoadCloudData() => Load(DATASOURCE.CLOUD);

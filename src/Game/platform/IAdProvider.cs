@@ -1,19 +1,22 @@
-/// <summary>How a full-screen ad ended.</summary>
-public enum AdOutcome { Completed, Skipped, Failed, NotReady }
-
 /// <summary>
-/// The ad network: interstitial and rewarded formats. The capping rules sit on top of it in the
-/// game; this only loads and shows. Completions are handed to the main thread by the caller's runtime.
+/// The ad network the ad managers drive: one interstitial and one rewarded format, each loaded,
+/// asked whether it is ready and shown by ad-unit id. The capping rules sit on top of it in the
+/// game. Every event is raised on the main thread.
 /// </summary>
 public interface IAdProvider
 {
-    void Init();
-    bool IsInterstitialReady { get; }
-    bool IsRewardedReady { get; }
-    void LoadInterstitial();
-    void LoadRewarded();
-    /// <summary>Shows an interstitial at <paramref name="placement"/>; the task ends when it is closed.</summary>
-    Task<AdOutcome> ShowInterstitial(string placement);
-    /// <summary>Shows a rewarded ad; <see cref="AdOutcome.Completed"/> earns the reward.</summary>
-    Task<AdOutcome> ShowRewarded(string placement);
+    /// <summary>Starts the network; <paramref name="initialised"/> runs once it is ready.</summary>
+    void Initialize(string sdkKey, Action initialised);
+
+    void LoadInterstitial(string adUnitId);
+    bool IsInterstitialReady(string adUnitId);
+    void ShowInterstitial(string adUnitId, string placement);
+    event Action? InterstitialLoaded, InterstitialLoadFailed, InterstitialDisplayFailed, InterstitialHidden;
+
+    void LoadRewarded(string adUnitId);
+    bool IsRewardedReady(string adUnitId);
+    void ShowRewarded(string adUnitId, string placement);
+    event Action? RewardedLoaded, RewardedDisplayed, RewardedClicked, RewardedRevenuePaid, RewardedDisplayFailed, RewardedHidden, RewardedReceived;
+    /// <summary>A failed rewarded load, with the error's name and its description.</summary>
+    event Action<string, string>? RewardedLoadFailed;
 }

@@ -1,10 +1,9 @@
-/// <summary>The analytics service: usage events and user properties, collected only while the player allows it.</summary>
+/// <summary>The analytics service: an asynchronous start, collection on or off, and events.</summary>
 public interface IAnalyticsService
 {
-    /// <summary>Starts the service; the task ends once it is ready to take events.</summary>
-    Task Init();
-    /// <summary>False while usage sharing is off: nothing is collected.</summary>
-    bool CollectionEnabled { get; set; }
-    void LogEvent(string name, IReadOnlyDictionary<string, object>? parameters = null);
-    void SetUserProperty(string name, string value);
+    /// <summary>Checks what the service needs; the answer is null on success, else the failure status.</summary>
+    Task<string?> CheckPrerequisitesAsync();
+    void SetCollectionEnabled(bool enabled);
+    /// <summary>Records an event, with named text parameters or none; nothing while collection is off.</summary>
+    void LogEvent(string name, IReadOnlyDictionary<string, string>? parameters = null);
 }

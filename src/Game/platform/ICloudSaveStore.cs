@@ -1,3 +1,5 @@
+using RoomService.SavedGames;
+
 /// <summary>How a request to the saved-games store ended.</summary>
 public enum SavedGameRequestStatus
 {
@@ -25,6 +27,9 @@ public enum SelectUIStatus
 /// </summary>
 public sealed record SavedGameMetadata(string Filename, string Description, TimeSpan TotalTimePlayed, DateTimeOffset LastModified, long Length)
 {
+    public static SavedGameMetadata Of(SavedGameFile file, string name) =>
+        new(name, file.description, TimeSpan.FromSeconds(file.playedSeconds), file.modified, file.data.Length);
+
     public override string ToString() =>
         $"{Filename} ({Length} bytes, played {TotalTimePlayed:g}, saved {LastModified:u}){(Description != "" ? " " + Description : "")}";
 }
@@ -49,4 +54,13 @@ public interface ICloudSaveStore
     /// time, it is kept and its metadata is answered instead.
     /// </summary>
     Task<(SavedGameRequestStatus status, SavedGameMetadata? game)> Commit(SavedGameMetadata game, TimeSpan playedTime, string description, byte[] data, CancellationToken cancel = default);
+}
+
+/// <summary>A store reached with a key the player can carry to another computer as a recovery code.</summary>
+public interface IRecoverableCloudStore
+{
+    /// <summary>The recovery code the one time it may be shown; null after that.</summary>
+    string? TakeRecoveryCode();
+    /// <summary>Switches to the key of a typed code; false when the text is not a recovery code.</summary>
+    bool UseRecoveryCode(string code);
 }

@@ -6,3 +6,13 @@ public interface IDeepLinkSource
     /// <summary>Raised on the main thread for a link that arrives while the game runs.</summary>
     event Action<string>? Activated;
 }
+
+/// <summary>Links from the command line, and any a host hands over while the game runs.</summary>
+public sealed class DesktopDeepLinks(string? launchUrl) : IDeepLinkSource
+{
+    public string? LaunchUrl { get; } = launchUrl;
+    public event Action<string>? Activated;
+
+    /// <summary>Hands a link to the running game (on its main thread).</summary>
+    public void Activate(string url) => Activated?.Invoke(url);
+}

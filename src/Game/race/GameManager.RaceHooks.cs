@@ -7,5 +7,4 @@ public partial class GameManager
     /// <summary>The local car has passed the finish line in a multiplayer race.</summary>
     public IEnumerator playerCrosslineMultiplayer() { yield break; }
 
-    public void resetMultiplayerRace(bool resetCar) { }
 }

@@ -48,9 +48,15 @@ public static partial class HudBuilder
         hud.blueprintBtn.onClick.AddListener(hud.OnBlueprintBtn);
         hud.blueprintBtnText = UIStyle.Label("Text", bp, "BLUEPRINT ENGINE", 32, bold: true).gameObject;
         hud.blueprintingBtnSprites = [HudSprites.BlueprintSprite, HudSprites.BlueprintBoughtSprite];
-        // The rewarded-ad offer fills this button in; here it is only placed.
-        hud.doublePrizeBtn = UIStyle.At(UIStyle.Button("Double Prize Button", root, new Vector2(340, 100), "2X PRIZE", UIStyle.Accent, null, 34),
-            new Vector2(0.5f, 0), new Vector2(190, BottomRowY), new Vector2(340, 100)).gameObject.AddComponent<DoublePrizeButton>();
+        var doublePrize = UIStyle.At(UIStyle.Button("Double Prize Button", root, new Vector2(340, 100), "2X PRIZE", UIStyle.Accent, null, 34),
+            new Vector2(0.5f, 0), new Vector2(190, BottomRowY), new Vector2(340, 100));
+        hud.doublePrizeBtn = doublePrize.gameObject.AddComponent<UIDoublePrizeBtn>();
+        doublePrize.onClick.AddListener(hud.doublePrizeBtn.OnDoublePrizeBtn);
+        var video = doublePrize.gameObject.AddComponent<WatchVideoBtn>();
+        video.button = doublePrize;
+        video.priceText = doublePrize.gameObject.GetComponentInChildren<UILabel>();
+        video.readyText = "2X PRIZE";
+        video.notReadyText = "2X PRIZE: NO AD";
 
         BuildBurnoutGauge(ui, root);
         BuildFeedback(ui, root);

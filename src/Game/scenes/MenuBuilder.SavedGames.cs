@@ -9,15 +9,35 @@ public static partial class MenuBuilder
         var root = UIStyle.Fill("Saved Games Popup", popups);
         var menu = root.gameObject.AddComponent<SavedGamesPopup>();
         Dimmer(root);
-        var card = UIStyle.At(UIStyle.Card("Card", root, Vector2.Zero), Centre, Vector2.Zero, new Vector2(1100, 560));
+        var card = UIStyle.At(UIStyle.Card("Card", root, Vector2.Zero), Centre, Vector2.Zero, new Vector2(1100, 680));
         AccentBar(card, 1100);
         menu.titleLabel = Text(card, "Title", "SAVED GAMES", 52, Top, new Vector2(0, -50), new Vector2(1000, 70), UIStyle.Accent, bold: true);
         var entry = UIStyle.At(UIStyle.Card("Entry", card, Vector2.Zero, UIStyle.Neutral), Top, new Vector2(0, -120), new Vector2(1000, 200));
         menu.entryLabel = Text(entry, "Description", "", 40, Top, new Vector2(0, -25), new Vector2(940, 90), bold: true);
         menu.detailLabel = Text(entry, "Details", "", 32, Bottom, new Vector2(0, 25), new Vector2(940, 60), UIStyle.Muted);
-        Text(card, "Warning", "RESTORING REPLACES THE CAREER ON THIS COMPUTER", 30, Bottom, new Vector2(0, 170), new Vector2(1000, 50), UIStyle.Muted);
+        Text(card, "Warning", "RESTORING REPLACES THE CAREER ON THIS COMPUTER", 30, Bottom, new Vector2(0, 265), new Vector2(1000, 50), UIStyle.Muted);
         Button(card, "Close Button", "CLOSE", UIStyle.Neutral, menu.OnCloseBtn, Bottom, new Vector2(-220, 45), new Vector2(360, 110));
         menu.restoreButton = Button(card, "Restore Button", "RESTORE", UIStyle.Accent, menu.OnRestoreBtn, Bottom, new Vector2(220, 45), new Vector2(360, 110), key: Key.Enter);
+        var codes = UIStyle.At(UIFactory.Element("Code Buttons", card, Vector2.Zero), Bottom, new Vector2(0, 165), new Vector2(1100, 100));
+        Button(codes, "My Code Button", "MY RECOVERY CODE", UIStyle.Neutral, menu.OnMyCodeBtn, Centre, new Vector2(-280, 0), new Vector2(520, 90), font: 34);
+        Button(codes, "Enter Code Button", "ENTER A CODE", UIStyle.Neutral, menu.OnEnterCodeBtn, Centre, new Vector2(280, 0), new Vector2(520, 90), font: 34);
+        menu.codeButtons = codes.gameObject;
+        menu.codePopup = BuildRecoveryCode(popups);
+        return Hidden(menu);
+    }
+
+    static RecoveryCodePopup BuildRecoveryCode(RectTransform popups)
+    {
+        var root = UIStyle.Fill("Recovery Code Popup", popups);
+        var menu = root.gameObject.AddComponent<RecoveryCodePopup>();
+        Dimmer(root);
+        var card = UIStyle.At(UIStyle.Card("Card", root, Vector2.Zero), Centre, Vector2.Zero, new Vector2(1300, 520));
+        AccentBar(card, 1300);
+        menu.headingLabel = Text(card, "Heading", "", 48, Top, new Vector2(0, -50), new Vector2(1200, 70), UIStyle.Accent, bold: true);
+        menu.codeLabel = Text(card, "Code", "", 48, Top, new Vector2(0, -150), new Vector2(1240, 90), bold: true);
+        menu.hintLabel = Text(card, "Hint", "", 30, Top, new Vector2(0, -260), new Vector2(1200, 100), UIStyle.Muted);
+        menu.cancelButton = Button(card, "Cancel Button", "CANCEL", UIStyle.Neutral, menu.OnCancelBtn, Bottom, new Vector2(-220, 45), new Vector2(360, 110));
+        menu.okButton = Button(card, "OK Button", "OK", UIStyle.Accent, menu.OnOkBtn, Bottom, new Vector2(220, 45), new Vector2(360, 110));
         return Hidden(menu);
     }
 }

@@ -37,9 +37,10 @@ public static partial class MenuBuilder
         ui.comingSoonPopup = BuildNotice(popups, "Coming Soon Popup", "");
         ui.saveNoticePopup = BuildNotice(popups, "Save Notice Popup", "");
         ui.gameObject.AddComponent<SaveNotices>();
-        ui.playGameServicesMenu = BuildNotice(popups, "Game Services Popup", "LEADERBOARDS AND ACHIEVEMENTS ARE COMING SOON");
-        ui.savedGamesPopup = BuildSavedGames(popups);
         ui.loadingMenu = BuildLoadingCover(popups);
+        BuildServiceScreens(ui, popups);
+        // Over the game-services screen it is opened from.
+        ui.savedGamesPopup = BuildSavedGames(popups);
     }
 
     // ---- shared pieces -------------------------------------------------------------------
@@ -197,6 +198,8 @@ public static partial class MenuBuilder
         ui.checkboxes[2] = Checkbox(card, "Sound", "SOUND", -500, ui.soundCHECKBOX);
         ui.checkboxes[3] = Checkbox(card, "Tilt Steering", "TILT STEERING", -600, ui.OnTiltSteeringCheckbox);
         ui.checkboxes[4] = Checkbox(card, "Usage Sharing", "SHARE USAGE DATA", -700, ui.OnEnableUsageSharing);
+        Button(card, "Share Button", "SHARE TIMESLIP", UIStyle.Accent, menu.OnShareBtn, Top, new Vector2(470, -400), new Vector2(250, 84), 26, Key.S);
+        Button(card, "Ads Status Button", "ADS STATUS", UIStyle.Neutral, menu.OnAdsStatusBtn, Top, new Vector2(470, -500), new Vector2(250, 84), 26);
         return Hidden(menu);
     }
 

@@ -117,6 +117,30 @@ public class StoreGenerationTests : IDisposable
     }
 
     [Fact]
+    public void No_single_byte_change_to_the_progress_file_fails_the_start_or_is_believed()
+    {
+        SaveTwoGenerations();
+        string path = folder.File(Progress);
+        byte[] good = File.ReadAllBytes(path);
+        var random = new Random(13);
+        for (int i = 0; i < 200; i++)
+        {
+            byte[] bytes = (byte[])good.Clone();
+            int at = random.Next(bytes.Length);
+            bytes[at] = (byte)random.Next(256);
+            File.WriteAllBytes(path, bytes);
+
+            int credits = OpenProgress().GetInt("credits");
+
+            // The newest when the change left it equivalent (white space, an unchanged byte), else the previous save.
+            Assert.True(credits is 200 or 100, $"byte {at} set to {bytes[at]}: {credits} credits");
+            // The newest back for the next round (nothing was saved, so the previous generation is as it was).
+            foreach (var aside in folder.SetAside(Progress)) File.Delete(aside);
+            File.WriteAllBytes(path, good);
+        }
+    }
+
+    [Fact]
     public void An_edited_previous_generation_is_refused_too()
     {
         SaveTwoGenerations();

@@ -1,3 +1,4 @@
+using RoomService.SavedGames;
 using Engine;
 using PellorinKit;
 using Engine.UI;

@@ -1,3 +1,4 @@
+using RoomService.SavedGames;
 namespace Game.Tests.cloud;
 
 public sealed class FolderCloudSaveStoreTests : IDisposable

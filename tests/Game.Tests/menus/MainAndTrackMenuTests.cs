@@ -70,18 +70,30 @@ public class MainAndTrackMenuTests
         Assert.True(g.Game.Runtime.QuitRequested);
     }
 
-    [Theory]
-    [InlineData("Multiplayer Button", "MULTIPLAYER RACING IS COMING SOON")]
-    [InlineData("Game Services Button", "LEADERBOARDS AND ACHIEVEMENTS ARE COMING SOON")]
-    public void Features_still_to_come_say_so_and_lead_back_to_the_main_menu(string button, string message)
+    [Fact]
+    public void The_multiplayer_button_opens_the_lobby_and_with_online_play_off_gives_up_after_ten_tries()
     {
         using var g = new MenuGame();
-        g.Tap(g.UI.mainMenu!, button);
-        var notice = (ComingSoonPopup)(button.StartsWith("Multi") ? g.UI.comingSoonPopup! : g.UI.playGameServicesMenu!);
-        Assert.True(notice.isOpen);
-        Assert.Equal(message, notice.messageLabel!.text);
-        g.Tap(notice, "OK Button");
-        Assert.False(notice.isOpen);
+        g.Tap(g.UI.mainMenu!, "Multiplayer Button");
+        Assert.False(g.UI.mainMenu!.isOpen);
+        Assert.True(LobbyScreen.Current!.isOpen);
+        g.Host.RunFor(1);
+        Assert.StartsWith("   SEARCHING FOR OPPONENT", g.UI.feedbackLabel!.text);
+        g.Host.RunFor(31);
+        Assert.Equal("   NO CONNECTION TRY AGAIN", g.UI.feedbackLabel!.text);
+        Assert.False(g.Gm.Matchmaker!.matchmaking);
+        Assert.True(LobbyScreen.Current!.isOpen);
+    }
+
+    [Fact]
+    public void The_trophy_button_opens_the_game_services_popup_and_its_close_button_leads_back()
+    {
+        using var g = new MenuGame();
+        g.Tap(g.UI.mainMenu!, "Game Services Button");
+        var popup = g.UI.playGameServicesMenu!;
+        Assert.True(popup.isOpen);
+        g.Tap(popup, "Close Button");
+        Assert.False(popup.isOpen);
         Assert.True(g.UI.mainMenu!.isOpen);
     }
 }

@@ -1,30 +1,60 @@
-namespace Game.Tests.services;
+namespace Game.Tests;
 
 /// <summary>Game services whose sign-in answers when the test says, from whichever thread it likes.</summary>
 public sealed class ScriptedGameServices : IGameServicesProvider
 {
     public readonly TaskCompletionSource<bool> SignInAnswer = new();
     public int SignIns;
-    public Task<bool> SignIn() { SignIns++; return SignInAnswer.Task; }
-    public bool IsAuthenticated => SignInAnswer.Task.IsCompletedSuccessfully && SignInAnswer.Task.Result;
-    public void ReportScore(string leaderboard, long score) { }
-    public void UnlockAchievement(string achievement) { }
+    public void SignInSilently(Action<bool> done) => Answer(done);
+    public void SignInInteractively(Action<bool> done) => Answer(done);
+
+    void Answer(Action<bool> done)
+    {
+        SignIns++;
+        SignInAnswer.Task.ContinueWith(t => done(t.Result), TaskContinuationOptions.ExecuteSynchronously);
+    }
+
+    public void SignOut() { }
+    public bool IsSignedIn => SignInAnswer.Task.IsCompletedSuccessfully && SignInAnswer.Task.Result;
+    public string UserName => IsSignedIn ? "SCRIPTED" : "";
+    public void ReportScore(string leaderboardId, long score, Action<bool>? done = null) => done?.Invoke(IsSignedIn);
+    public void UnlockAchievement(string achievementId, Action<bool>? done = null) => done?.Invoke(IsSignedIn);
     public void ShowLeaderboards() { }
     public void ShowAchievements() { }
 }
 
-/// <summary>An analytics service that records what the game asks of it and gets ready when the test says.</summary>
-public sealed class RecordingAnalytics : IAnalyticsService
+/// <summary>
+/// An analytics service that records what the game asks of it and the events it collected; it gets
+/// ready when the test says (or at once), and fails to start when told to.
+/// </summary>
+public sealed class RecordingAnalytics(bool readyAtOnce = false) : IAnalyticsService
 {
     public readonly TaskCompletionSource Ready = new();
+    /// <summary>The start fails with this status when set.</summary>
+    public string? Failure;
     public readonly List<string> Calls = new();
-    bool collecting;
-    public Task Init() { Calls.Add("Init"); return Ready.Task; }
-    public bool CollectionEnabled
+    public readonly List<(string Name, IReadOnlyDictionary<string, string>? Parameters)> Events = new();
+    public bool CollectionEnabled { get; private set; }
+
+    public Task<string?> CheckPrerequisitesAsync()
     {
-        get => collecting;
-        set { collecting = value; Calls.Add($"collection {(value ? "on" : "off")}"); }
+        Calls.Add("Init");
+        if (readyAtOnce) Ready.TrySetResult();
+        return Ready.Task.ContinueWith(_ => Failure, TaskContinuationOptions.ExecuteSynchronously);
     }
-    public void LogEvent(string name, IReadOnlyDictionary<string, object>? parameters = null) => Calls.Add($"event {name}");
-    public void SetUserProperty(string name, string value) => Calls.Add($"property {name}={value}");
+
+    public void SetCollectionEnabled(bool enabled)
+    {
+        CollectionEnabled = enabled;
+        Calls.Add($"collection {(enabled ? "on" : "off")}");
+    }
+
+    public void LogEvent(string name, IReadOnlyDictionary<string, string>? parameters = null)
+    {
+        if (!CollectionEnabled) return;
+        Calls.Add($"event {name}");
+        Events.Add((name, parameters));
+    }
+
+    public int Count(string name) => Events.Count(e => e.Name == name);
 }

@@ -46,8 +46,9 @@ public class PlatformSeamTests
     [Fact]
     public void Turning_usage_sharing_off_stops_collection_in_the_chosen_analytics_service()
     {
-        var analytics = new RecordingAnalytics();
+        var analytics = new RecordingAnalytics(readyAtOnce: true);
         using var game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer, platform: new GamePlatform { Analytics = analytics }).StartToMenu();
+        game.Host.RunFrames(2);
         Assert.True(analytics.CollectionEnabled);
         Varnholt.AnalyticsManager.enableUsageSharing = false;
         Assert.False(analytics.CollectionEnabled);

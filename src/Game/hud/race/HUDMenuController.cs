@@ -10,7 +10,7 @@ public class HUDMenuController : Menu
     public GameObject? blueprintBtnText;
     /// <summary>[0] not bought, [1] bought.</summary>
     public string[] blueprintingBtnSprites = ["", ""];
-    public DoublePrizeButton? doublePrizeBtn;
+    public UIDoublePrizeBtn? doublePrizeBtn;
     public UIButton? camButton;
 
     public override void Init()

@@ -13,7 +13,7 @@ namespace PellorinKit.UI
 
         protected override void Update()
         {
-            if (button == null) return;
+            if (button == null || TextEntryFocus.Active) return;
             if (Input.GetKeyDown(key))
             {
                 // A button the player cannot tap cannot be pressed by its key either.

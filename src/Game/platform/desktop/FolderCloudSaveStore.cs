@@ -1,3 +1,4 @@
+using RoomService.SavedGames;
 using Engine;
 
 /// <summary>
@@ -29,7 +30,7 @@ public sealed class FolderCloudSaveStore : ICloudSaveStore
             return Locked(name, cancel, () =>
             {
                 var stored = ReadFile(name, out var problem);
-                if (stored != null) return (SavedGameRequestStatus.Success, stored.Metadata(name));
+                if (stored != null) return (SavedGameRequestStatus.Success, SavedGameMetadata.Of(stored, name));
                 // A damaged copy opens as damaged: reading it fails, and the next commit replaces it.
                 if (problem != null) return (SavedGameRequestStatus.Success, new SavedGameMetadata(name, "", TimeSpan.Zero, now(), -1));
                 return (SavedGameRequestStatus.Success, (SavedGameMetadata?)new SavedGameMetadata(name, "", TimeSpan.Zero, now(), 0));
@@ -61,34 +62,16 @@ public sealed class FolderCloudSaveStore : ICloudSaveStore
                 if (stored != null && stored.playedSeconds > playedTime.TotalSeconds)
                 {
                     Log.Info(LogCategory.Save, $"The saved game {game.Filename} kept its stored copy: it has more played time ({stored.playedSeconds:0} s against {playedTime.TotalSeconds:0} s)");
-                    return (SavedGameRequestStatus.Success, (SavedGameMetadata?)stored.Metadata(game.Filename));
+                    return (SavedGameRequestStatus.Success, (SavedGameMetadata?)SavedGameMetadata.Of(stored, game.Filename));
                 }
                 var file = SavedGameFile.Make(description, playedTime, now(), data);
-                WriteAtomically(PathOf(game.Filename), file.ToBytes());
-                return (SavedGameRequestStatus.Success, (SavedGameMetadata?)file.Metadata(game.Filename));
+                AtomicFile.Write(PathOf(game.Filename), file.ToBytes());
+                return (SavedGameRequestStatus.Success, (SavedGameMetadata?)SavedGameMetadata.Of(file, game.Filename));
             });
         }, cancel);
 
     string PathOf(string name) => Path.Combine(Folder, name + Extension);
 
-    /// <summary>Temporary file flushed to the disk, then renamed over the old one: a crash leaves one whole copy.</summary>
-    static void WriteAtomically(string path, byte[] bytes)
-    {
-        string temp = $"{path}.{Guid.NewGuid():N}.tmp";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
-    }
 
     /// <summary>The stored saved game; null with no problem when there is none, null with the problem when it is damaged.</summary>
     SavedGameFile? ReadFile(string name, out string? problem)

@@ -2,6 +2,8 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
+namespace RoomService.SavedGames;
+
 /// <summary>
 /// One saved game as a file: its metadata and its bytes in one JSON document, so a single rename
 /// replaces both together, with a checksum that tells a damaged or cut-off copy from a good one.
@@ -29,9 +31,6 @@ public sealed class SavedGameFile
         data = data,
         sha256 = Checksum(data),
     };
-
-    public SavedGameMetadata Metadata(string name) =>
-        new(name, description, TimeSpan.FromSeconds(playedSeconds), modified, data.Length);
 
     public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(this);
 
