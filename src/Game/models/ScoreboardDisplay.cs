@@ -35,14 +35,18 @@ public sealed class ScoreboardDisplay : Component
         shownReaction = rt;
         shownEt = lastEt;
         shownMph = lastMph;
-        ScoreboardTexture.Write(board, Lines(rt, lastEt, lastMph));
+        ScoreboardTexture.Write(board, Lines(rt, lastEt, lastMph, lines));
     }
 
+    readonly string[] lines = new string[3];
+
     /// <summary>The board's three lines: reaction time, elapsed time, speed (blank until there is one).</summary>
-    public static string[] Lines(string reaction, float et, float mph) =>
-    [
-        reaction.Length > 0 ? "RT " + reaction : "",
-        et > 0 ? "ET " + et.ToString("0.000", CultureInfo.InvariantCulture) : "",
-        mph > 0 ? mph.ToString("0.0", CultureInfo.InvariantCulture) + " MPH" : "",
-    ];
+    public static string[] Lines(string reaction, float et, float mph, string[]? into = null)
+    {
+        var l = into ?? new string[3];
+        l[0] = reaction.Length > 0 ? "RT " + reaction : "";
+        l[1] = et > 0 ? "ET " + et.ToString("0.000", CultureInfo.InvariantCulture) : "";
+        l[2] = mph > 0 ? mph.ToString("0.0", CultureInfo.InvariantCulture) + " MPH" : "";
+        return l;
+    }
 }
