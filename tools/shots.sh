@@ -10,7 +10,7 @@ dotnet build -c Release tools/DragRacer.Shots -v q -nologo >/dev/null
 shots="dotnet tools/DragRacer.Shots/bin/Release/net10.0/DragRacer.Shots.dll"
 for size in ${SIZES:-1280x720 1920x1080}; do
   w=${size%x*}
-  run() { xvfb-run -a -s "-screen 0 ${size}x24" $shots "$raw" "$size" "$@"; }
+  run() { xvfb-run -a -s "-screen 0 ${size}x24" $shots "$raw" "$size" "$@" || echo "some shots of $* were not taken"; }
   run menus
   for track in 0 1 2 3; do run race "$track" 0; done
   for cam in 1 2 3 4 5; do run race 0 "$cam"; done

@@ -108,11 +108,13 @@ public static class CameraRigBuilder
         b.Plane(new Vector3(0, 0.012f, 0), new Vector3(45, 0, 0), new Vector3(0, 0, 45), Vector3.UnitY);
         floor.mesh = b.ToMesh("showroom floor");
         floor.material = new Material(new Color(0.1f, 0.105f, 0.115f), "showroom floor") { specular = 0.55f, reflectivity = 0.22f };
+        floor.castShadows = false;
         var table = Child(set, "turntable").AddComponent<MeshRenderer>();
         b = new MeshBuilder();
         b.Cylinder(new Vector3(0, 0.012f, 0), new Vector3(0, 0.06f, 0), 5.4f, 64);
         table.mesh = b.ToMesh("turntable");
         table.material = new Material(new Color(0.2f, 0.21f, 0.23f), "turntable") { specular = 0.7f, reflectivity = 0.3f };
+        table.castShadows = false;
         var rim = Child(set, "turntable rim").AddComponent<MeshRenderer>();
         b = new MeshBuilder();
         b.Disc(new Vector3(0, 0.065f, 0), Vector3.UnitY, 5.45f, 64, innerRadius: 5.25f);
