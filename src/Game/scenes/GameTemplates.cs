@@ -19,6 +19,7 @@ public static class GameTemplates
     {
         var lib = runtime.Templates;
         lib.Register(GameManager.PlayerTemplatePath, () => BuildCar("sp player", player: true));
+        lib.Register(GameManager.NetworkPlayerTemplatePath, () => BuildNetworkCar());
         lib.Register(CpuCarPath, () => BuildCar("cpu opponent", player: false));
         foreach (var item in content.inventory[(int)itemCategory.track].items)
             if (item.prefabPath.Length > 0)
@@ -56,6 +57,15 @@ public static class GameTemplates
         CarRig.FitSensor(root, npc: !player);
         // The cameras find their follow points on the player's car only.
         if (player) CameraMarkers.AddToCar(root);
+        return root;
+    }
+
+    /// <summary>The car of a network race: the player's car, simulated only where it is owned, with its state stream.</summary>
+    static GameObject BuildNetworkCar()
+    {
+        var root = BuildCar("mp player", player: true);
+        root.GetComponent<vehicleControllerScript>()!.isMultiplayer = true;
+        root.AddComponent<NetworkRigidbody>();
         return root;
     }
 

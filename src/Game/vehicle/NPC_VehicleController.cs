@@ -69,6 +69,8 @@ public partial class NPC_VehicleController : Component
     public WheelFrictionCurve wfcForward, wfcSideway;
 
     System.Random Random => GameRandom.Draw("cpu car");
+    /// <summary>What the physics step takes from outside the physics: kept by the run recorder, fed back by a replay.</summary>
+    public readonly CarStepTap stepTap = new();
 
     public void init()
     {
@@ -163,7 +165,8 @@ public partial class NPC_VehicleController : Component
         // The wheel pass only turns models, so a run that never draws leaves it out.
         if (!Runtime.Current.Render.NeverDrawn && LiveryVisible()) UpdateWheelGraphics();
         UpdateGear(vl);
-        IdleSmoke();
+        // Puffs only feed the picture (the driving draws nothing from their stream), so a run that never draws leaves them out.
+        if (!Runtime.Current.Render.NeverDrawn) IdleSmoke();
         UpdateFlames();
         if (RaceRunning && !m!.NPC_finishedRace) timer += Time.deltaTime;
     }
