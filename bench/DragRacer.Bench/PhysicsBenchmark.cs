@@ -68,7 +68,7 @@ public sealed class PhysicsBenchmark : Benchmark
 
         public void Configure(Runtime runtime)
         {
-            Log.EchoToConsole = false;
+            runtime.Log.EchoToConsole = false;
             runtime.Scenes.Register("strip", () => new GameObject("ground").AddComponent<PlaneCollider>());
         }
     }

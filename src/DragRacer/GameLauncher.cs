@@ -30,11 +30,18 @@ public static class GameLauncher
                 host.Runtime.Render.NeverDrawn = true;
                 folder = Prepare(host.Runtime, options, dataDir);
                 host.Start(game);
-                host.RunFrames(options.Frames ?? int.MaxValue);
+                if (options.Multiplayer) RunAtWallClockPace(host, options.Frames ?? int.MaxValue);
+                else host.RunFrames(options.Frames ?? int.MaxValue);
                 host.Runtime.Preferences.Save();
             }
             else RunInWindow(game, options, dataDir, claimed => folder = claimed);
             return AutoPlayExitCode(autoPlayer, errors);
+        }
+        catch (DataFolderException e) when (options.Link != null && DesktopDeepLinks.HandOver(dataDir, options.Link))
+        {
+            // The game already runs on this folder (a browser opened a link while it plays): it takes the link.
+            output.WriteLine($"Handed the link to the game already running on {dataDir} ({e.Message})");
+            return 0;
         }
         catch (DataFolderException e)
         {
@@ -59,6 +66,23 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>
+    /// Runs frames no faster than real time: the other player's device and the network run on the
+    /// wall clock, so the race's waits (the finish timeout, the automatic accept) must too.
+    /// </summary>
+    static void RunAtWallClockPace(GameHost host, int frames)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double gameTime = 0;
+        for (int i = 0; i < frames && !host.Runtime.QuitRequested; i++)
+        {
+            host.RunFrame();
+            gameTime += host.FrameDelta;
+            double ahead = gameTime - clock.Elapsed.TotalSeconds;
+            if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+    }
+
     /// <summary>Exit code of a start whose data folder cannot be used (or is in use by another game).</summary>
     public const int DataFolderExitCode = 5;
 
@@ -77,10 +101,10 @@ public static class GameLauncher
     /// <summary>
     /// The desktop services the data folder's services.json picks, with the command line's remote
     /// configuration, link, cloud saves and room server (none: one started on loopback when none
-    /// answers); a scripted run measures races, so no ads break into it.
+    /// answers); a scripted run measures races, so no ad or review dialog breaks into it.
     /// </summary>
     static GamePlatform ChoosePlatform(LaunchOptions options) =>
-        DesktopServices.Create(options.ResolveDataDir(), options.RemoteConfig, options.Link, adsOff: options.Autoplay != null,
+        DesktopServices.Create(options.ResolveDataDir(), options.RemoteConfig, options.Link, scripted: options.Autoplay != null,
             cloudSaves: options.CloudSaveStore(options.ResolveDataDir()), roomServer: options.Server);
 
     static void RunInWindow(DragRacerGame game, LaunchOptions options, string dataDir, Action<DataFolder> claimed)
@@ -124,6 +148,7 @@ public static class GameLauncher
         pilot.DontDestroyOnLoad();
         var player = pilot.AddComponent<AutoPlayer>();
         player.races = races;
+        player.multiplayer = options.Multiplayer;
         player.track = options.Race;
         player.output = output;
         player.errors = errors;

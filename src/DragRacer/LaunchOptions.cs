@@ -26,6 +26,8 @@ public sealed record LaunchOptions
     /// <summary>The link the game is opened with (--link, or a dragracer:// address on its own).</summary>
     public string? Link { get; init; }
     public bool Help { get; init; }
+    /// <summary>With --autoplay: the scripted player races other players online instead of the career.</summary>
+    public bool Multiplayer { get; init; }
 
     public const string Usage =
         """
@@ -43,6 +45,7 @@ public sealed record LaunchOptions
           --remote-config SRC the remote configuration: an http(s) address or a JSON file (default: services.json's, else built in)
           --link URL         open the game with a link, such as dragracer://open?action=splash&id=nightrace
           dragracer://...    the same as --link (how the desktop's URL handler starts the game)
+          --multiplayer      with --autoplay: race online against another player (through --server or the in-process one)
           --open SCREEN      open a screen once the main menu is up, for screenshots: saved-games, recovery-code or game-services
           --help             this text
         """;
@@ -126,6 +129,7 @@ public sealed record LaunchOptions
                     if (string.IsNullOrWhiteSpace(link)) { error = "--link needs a link"; return null; }
                     o = o with { Link = link };
                     break;
+                case "--multiplayer": o = o with { Multiplayer = true }; break;
                 case "--open":
                     var screen = Value();
                     if (screen == null || !ScreenOpener.Screens.Contains(screen)) { error = "--open needs one of: " + string.Join(", ", ScreenOpener.Screens); return null; }
@@ -140,6 +144,7 @@ public sealed record LaunchOptions
                     return null;
             }
         }
+        if (o.Multiplayer && o.Autoplay == null) { error = "--multiplayer needs --autoplay"; return null; }
         if (o.Screenshot != null && o.Frames == null) { error = "--screenshot needs --frames"; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
         if (o.CloudFolder != null && o.CloudServer != null) { error = "--cloud-folder and --cloud-server cannot both be given"; return null; }

@@ -6,11 +6,11 @@ namespace DragRacer.Tests;
 /// <summary>The scripted player, run in-process through the launcher exactly as <c>--headless --autoplay N</c> runs it.</summary>
 public class AutoPlayTests
 {
-    static readonly string[] Keys = ["track", "round", "level", "rt", "et", "mph", "opponentRt", "opponentEt", "won", "disqualified", "credits"];
+    static readonly string[] Keys = ["track", "round", "level", "rt", "et", "mph", "opponentRt", "opponentEt", "won", "disqualified", "credits", "sixtyFt", "eighthEt", "eighthMph"];
 
-    sealed record Run(int ExitCode, string[] Lines, string Errors);
+    internal sealed record Run(int ExitCode, string[] Lines, string Errors);
 
-    static Run AutoPlay(int races, int seed, string? dataDir = null, int? frames = null, Action<Runtime>? moreDrivers = null)
+    internal static Run AutoPlay(int races, int seed, string? dataDir = null, int? frames = null, Action<Runtime>? moreDrivers = null)
     {
         dataDir ??= Directory.CreateTempSubdirectory("dragracer-autoplay-").FullName;
         var options = new LaunchOptions { Headless = true, Autoplay = races, Seed = seed, DataDir = dataDir, Frames = frames };
@@ -131,6 +131,15 @@ public class AutoPlayTests
         var run = AutoPlay(5, seed: 1, frames: 600);
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("stopped after 0 of 5 races", run.Errors);
+    }
+
+    /// <summary>The first won final asks for a review; the scripted player declines and races on into the next level.</summary>
+    [Fact]
+    public void Past_the_first_final_the_review_question_is_answered_and_the_career_goes_on()
+    {
+        var run = AutoPlay(7, seed: 1);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Equal(7, run.Lines.Length);
     }
 
     /// <summary>A damaged file found while the stores open is set aside, and game.log says so even under autoplay.</summary>

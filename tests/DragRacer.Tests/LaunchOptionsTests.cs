@@ -34,6 +34,9 @@ public class LaunchOptionsTests
     [InlineData("--race needs", "--race", "4")]
     [InlineData("--race needs", "--race")]
     [InlineData("--screenshot needs the window", "--headless", "--frames", "5", "--screenshot", "x.png")]
+    [InlineData("--remote-config needs", "--remote-config")]
+    [InlineData("--link needs", "--link")]
+    [InlineData("unknown option: https://example.com/x", "https://example.com/x")]
     [InlineData("--cloud-server needs", "--cloud-server", "nohost")]
     [InlineData("--cloud-folder needs", "--cloud-folder")]
     [InlineData("cannot both be given", "--cloud-folder", "x", "--cloud-server", "h:1")]
@@ -51,4 +54,20 @@ public class LaunchOptionsTests
         Assert.EndsWith("DragRacer", o.ResolveDataDir());
         Assert.True(Path.IsPathRooted(o.ResolveDataDir()));
     }
+
+    [Theory]
+    [InlineData("--link", "dragracer://open?action=splash&id=nightrace")]
+    [InlineData(null, "dragracer://open?action=splash&id=nightrace")]   // as a desktop's URL handler passes it
+    [InlineData(null, "DRAGRACER://open?action=event&id=exampleeventid")]
+    public void A_link_comes_with_the_option_or_on_its_own(string? option, string link)
+    {
+        string[] args = option == null ? [link] : [option, link];
+        Assert.Equal(link, LaunchOptions.Parse(args, out _)!.Link);
+    }
+
+    [Theory]
+    [InlineData("https://config.example/dragracer.json")]
+    [InlineData("settings/remote.json")]
+    public void The_remote_configuration_is_an_address_or_a_file(string source) =>
+        Assert.Equal(source, LaunchOptions.Parse(["--remote-config", source], out _)!.RemoteConfig);
 }

@@ -18,7 +18,22 @@ public sealed partial class AutoPlayer
             var choice = ui.steeringChoicePopup;
             var panelButton = ui.racingStatsMenu?.tapToContinueBtn;
             var notice = ui.saveNoticePopup;
-            if (notice != null && notice.isOpen && Button(notice, "OK Button") is { } ok && PlayerHands.CanTap(ok))
+            var ad = ui.houseAdScreen;
+            var review = ui.reviewDialog;
+            // The ad and the review question come and go with the services' rules: they are
+            // answered without thinking time, so no draw shifts the races that follow.
+            if (ad != null && ad.IsShowing)
+            {
+                doing = "watching an ad";
+                if (ad.CanClose && PlayerHands.CanTap(ad.closeButton)) yield return hands.Tap(ad.closeButton!);
+                else yield return null;
+            }
+            else if (review != null && review.isOpen && PlayerHands.CanTap(review.notNowButton))
+            {
+                doing = "declining to rate the game";
+                yield return hands.Tap(review.notNowButton!);
+            }
+            else if (notice != null && notice.isOpen && Button(notice, "OK Button") is { } ok && PlayerHands.CanTap(ok))
             {
                 doing = "reading what happened to the saves";
                 yield return Think(0.8f, 2f);

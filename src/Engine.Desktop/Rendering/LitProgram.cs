@@ -10,7 +10,7 @@ namespace Engine.Desktop;
 internal sealed unsafe class LitProgram : IDisposable
 {
     public Shader Shader { get; }
-    readonly int baseColor, emissive, specular, shine, reflectivity, twoSided, mipBias, viewPos;
+    readonly int baseColor, emissive, specular, shine, reflectivity, twoSided, mipBias, viewPos, uvOffset;
     readonly int toSun, sunColor, ambient, skyTop, skyHorizon, groundColor, skyLight, fogColor, fogScale;
     readonly int pointCount, pointPosition, pointColor, pointInvRange, lightVP;
 
@@ -20,6 +20,7 @@ internal sealed unsafe class LitProgram : IDisposable
     int lampsSent = -1;
     Vector4 sentColor = new(float.NaN);
     Vector3 sentEmissive = new(float.NaN);
+    Vector2 sentUvOffset = new(float.NaN);
     float sentSpecular = float.NaN, sentReflectivity = float.NaN, sentTwoSided = float.NaN, sentMipBias = float.NaN;
 
     public LitProgram(LitFeatures features)
@@ -27,7 +28,7 @@ internal sealed unsafe class LitProgram : IDisposable
         Shader = Raylib.LoadShaderFromMemory(LitShaderSource.VertexFor(features), LitShaderSource.FragmentFor(features));
         int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
         baseColor = Loc("baseColor"); emissive = Loc("emissive"); specular = Loc("specular"); shine = Loc("shine");
-        reflectivity = Loc("reflectivity"); twoSided = Loc("twoSided"); mipBias = Loc("mipBias");
+        reflectivity = Loc("reflectivity"); twoSided = Loc("twoSided"); mipBias = Loc("mipBias"); uvOffset = Loc("uvOffset");
         viewPos = Loc("viewPos"); toSun = Loc("toSun"); sunColor = Loc("sunColor"); ambient = Loc("ambient");
         skyTop = Loc("skyTop"); skyHorizon = Loc("skyHorizon"); groundColor = Loc("groundColor"); skyLight = Loc("skyLight");
         fogColor = Loc("fogColor"); fogScale = Loc("fogScale");
@@ -94,6 +95,12 @@ internal sealed unsafe class LitProgram : IDisposable
         SetIfChanged(reflectivity, m.reflectivity, ref sentReflectivity);
         SetIfChanged(twoSided, m.doubleSided ? 1f : 0f, ref sentTwoSided);
         SetIfChanged(mipBias, m.mipMapBias, ref sentMipBias);
+        // A sprite sheet's frame (the exhaust flames) is picked by the material's texture offset.
+        if (m.textureOffset != sentUvOffset && uvOffset >= 0)
+        {
+            sentUvOffset = m.textureOffset;
+            Raylib.SetShaderValue(Shader, uvOffset, m.textureOffset, ShaderUniformDataType.Vec2);
+        }
     }
 
     void SetIfChanged(int loc, float value, ref float sent)

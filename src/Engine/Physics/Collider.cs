@@ -8,7 +8,7 @@ internal enum ShapeKind { Box, Plane }
 /// A solid shape in the physics world. It moves with the nearest <see cref="Rigidbody"/> on its
 /// object or an ancestor; without one it is static. A trigger reports overlaps and pushes nothing.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : PhysicsComponent
 {
     public bool isTrigger;
     /// <summary>Friction coefficient; a contact uses the mean of both colliders'.</summary>
@@ -16,7 +16,6 @@ public abstract class Collider : Component
     /// <summary>Restitution 0..1; a contact uses the mean of both colliders'.</summary>
     public float bounciness;
 
-    internal PhysicsWorld? world;
     /// <summary>Registration number; pairs are processed in this order, which keeps runs repeatable.</summary>
     internal int id;
     internal Rigidbody? body;
@@ -32,17 +31,8 @@ public abstract class Collider : Component
         get { world?.EnsureLinks(); return body; }
     }
 
-    protected internal override void OnEnable()
-    {
-        world = gameObject.runtime?.Physics;
-        world?.Add(this);
-    }
-
-    protected internal override void OnDisable()
-    {
-        world?.Remove(this);
-        world = null;
-    }
+    private protected override void Join(PhysicsWorld w) => w.Add(this);
+    private protected override void Leave(PhysicsWorld w) => w.Remove(this);
 
     /// <summary>Tells the owning body to recompute its centre of mass and inertia.</summary>
     protected void ShapeChanged() => body?.MarkMassDirty();

@@ -8,7 +8,7 @@ namespace Engine;
 /// the pose back to the transform. If game code moved the transform in between, the body takes
 /// that pose as its own. Velocities are world-space; angular velocity is in rad/s.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : PhysicsComponent
 {
     float massValue = 1f;
     bool kinematic;
@@ -24,7 +24,6 @@ public sealed class Rigidbody : Component
     /// <summary>Spin is clamped to this many rad/s, which keeps violent torques stable.</summary>
     public float maxAngularVelocity = 7f;
 
-    internal PhysicsWorld? world;
     internal float invMass = 1f;
     internal Vector3 invInertiaLocal = Vector3.One;
     /// <summary>The wheel colliders that carry this body.</summary>
@@ -159,18 +158,9 @@ public sealed class Rigidbody : Component
 
     // ---- lifecycle --------------------------------------------------------------------------------
 
-    protected internal override void OnEnable()
-    {
-        world = gameObject.runtime?.Physics;
-        world?.Add(this);
-        poseKnown = false;
-    }
-
-    protected internal override void OnDisable()
-    {
-        world?.Remove(this);
-        world = null;
-    }
+    private protected override void Join(PhysicsWorld w) => w.Add(this);
+    private protected override void Leave(PhysicsWorld w) => w.Remove(this);
+    private protected override void Enabled() => poseKnown = false;
 
     internal void MarkMassDirty() => massDirty = true;
 

@@ -22,7 +22,7 @@ namespace Engine;
 /// <see cref="forceAppPointDistance"/> along up.
 /// Scaling the wheel's object does not change the radius or the travel.
 /// </summary>
-public sealed class WheelCollider : Component
+public sealed class WheelCollider : PhysicsComponent
 {
     /// <summary>Wheel centre at full compression, in the object's axes.</summary>
     public Vector3 center;
@@ -52,7 +52,6 @@ public sealed class WheelCollider : Component
     /// <summary>Degrees about the up axis; positive turns right.</summary>
     public float steerAngle;
 
-    internal PhysicsWorld? world;
     internal Rigidbody? body;
     bool grounded, spinning;
     WheelHit hit;
@@ -90,19 +89,10 @@ public sealed class WheelCollider : Component
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle));
     }
 
-    protected internal override void OnEnable()
-    {
-        world = gameObject.runtime?.Physics;
-        world?.Add(this);
-        extension = suspensionDistance;
-    }
-
-    protected internal override void OnDisable()
-    {
-        world?.Remove(this);
-        world = null;
-        grounded = false;
-    }
+    private protected override void Join(PhysicsWorld w) => w.Add(this);
+    private protected override void Leave(PhysicsWorld w) => w.Remove(this);
+    private protected override void Enabled() => extension = suspensionDistance;
+    private protected override void Disabled() => grounded = false;
 
     void Mount(out Vector3 mount, out Quaternion frame)
     {

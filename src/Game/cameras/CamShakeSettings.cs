@@ -37,7 +37,7 @@ public sealed class CamShakeSettings
         try { return Load(Folder); }
         catch (ContentException e)
         {
-            Log.Error($"{ResourceName} could not be loaded, camera shake is off: {e.Message}");
+            Log.Error(LogCategory.Content, $"{ResourceName} could not be loaded, camera shake is off: {e.Message}");
             return new CamShakeSettings { CamShakeEnabled = false };
         }
     }

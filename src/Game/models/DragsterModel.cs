@@ -34,12 +34,18 @@ public static class DragsterModel
     public static (ParachuteParts Chute, Light FlameLight) BuildFittings(Transform parent)
     {
         var chute = ParachuteModel.Build(parent, DragsterDimensions.ParachuteMount, new Color(0.8f, 0.08f, 0.06f));
-        var light = Child(parent, DragsterPartNames.FlameLight, DragsterDimensions.EngineMount + new Vector3(0, 0.9f, 0.3f)).AddComponent<Light>();
+        return (chute, BuildFlameLight(parent, Vector3.Zero));
+    }
+
+    /// <summary>The dark flame light above the engine; <paramref name="raise"/> is how high the car's models sit on its origin.</summary>
+    public static Light BuildFlameLight(Transform parent, Vector3 raise)
+    {
+        var light = Child(parent, DragsterPartNames.FlameLight, DragsterDimensions.EngineMount + new Vector3(0, 0.9f, 0.3f) + raise).AddComponent<Light>();
         light.type = LightType.Point;
         light.color = BaseCarParts.FlameLightRed;
         light.intensity = 0;
         light.range = 8f;
-        return (chute, light);
+        return light;
     }
 
     /// <summary>The chassis of a stage under <paramref name="parent"/> (see <see cref="ChassisModel.Build"/>).</summary>

@@ -22,7 +22,8 @@ public partial class GameManager
     /// Back to matchmaking: the lobby screen (after 0.5 s when <paramref name="UIisDelayed"/>), the
     /// pairing's flags cleared, a random track for the next race, and a new search.
     /// </summary>
-    public void resetMultiplayerRace(bool UIisDelayed) => StartCoroutine(resetMultiplayerRaceRoutine(UIisDelayed));
+    /// <remarks>Started outside the race's routines: it is often asked for from one of them, and it ends them all.</remarks>
+    public void resetMultiplayerRace(bool UIisDelayed) => Runtime.Current.Routines.Start(this, resetMultiplayerRaceRoutine(UIisDelayed), null);
 
     IEnumerator resetMultiplayerRaceRoutine(bool UIisDelayed)
     {
@@ -33,6 +34,7 @@ public partial class GameManager
         else LobbyScreen.Show(ui);
         yield return new WaitForSeconds(0.5f);
 
+        ClearMultiplayerRace();
         player.hasWon = player.isDisqualified = false;
         raceAccepted = opponentAccepted = false;
         networkPlayer.ET = networkPlayer.RT = networkPlayer.TT = networkPlayer.MPH = 0;
@@ -52,9 +54,6 @@ public partial class GameManager
         yield return new WaitForSeconds(0.5f);
         LobbyScreen.Show(ui);
     }
-
-    /// <summary>The multiplayer race's first message to the opponent; the race flow fills it in.</summary>
-    public void init_networkplayer() { }
 
     /// <summary>Whether the room service connection is still open (leaving a multiplayer race waits for it to close).</summary>
     bool NetworkConnectionOpen() => GamePlatform.Current.Room.IsConnected;

@@ -19,6 +19,7 @@ public static class GameTemplates
     {
         var lib = runtime.Templates;
         lib.Register(GameManager.PlayerTemplatePath, () => BuildCar("sp player", player: true));
+        lib.Register(GameManager.NetworkPlayerTemplatePath, () => BuildNetworkCar());
         lib.Register(CpuCarPath, () => BuildCar("cpu opponent", player: false));
         foreach (var item in content.inventory[(int)itemCategory.track].items)
             if (item.prefabPath.Length > 0)
@@ -34,11 +35,17 @@ public static class GameTemplates
         // The player's car stands on the dragster base: body, wheels and controller. Its look is
         // the chassis, engine and tyre models the game manager fits for the car's stages.
         var root = player ? DragsterRig.Build(name) : new GameObject(name);
-        if (player) DragsterModel.BuildFittings(root.transform);
-        if (player) GiveSounds(root.GetComponent<soundController>()!);
+        if (player)
+        {
+            DragsterModel.BuildFittings(root.transform);
+            GiveSounds(root.GetComponent<soundController>()!);
+            GiveFlames(root.GetComponent<vehicleControllerScript>()!);
+        }
         else
         {
             var npc = CarRig.FitCpuCar(root);
+            npc.flameFrames = ModelTextures.FlameFrames;
+            npc.flameLight = DragsterModel.BuildFlameLight(root.transform, GameManager.OpponentChassisOffset).gameObject;
             var sound = root.AddComponent<NPC_soundController>();
             var audio = Runtime.Current.Audio;
             sound.takeOffSound = audio.GetClip(SoundNames.TakeOff);
@@ -51,6 +58,23 @@ public static class GameTemplates
         // The cameras find their follow points on the player's car only.
         if (player) CameraMarkers.AddToCar(root);
         return root;
+    }
+
+    /// <summary>The car of a network race: the player's car, simulated only where it is owned, with its state stream.</summary>
+    static GameObject BuildNetworkCar()
+    {
+        var root = BuildCar("mp player", player: true);
+        root.GetComponent<vehicleControllerScript>()!.isMultiplayer = true;
+        root.AddComponent<NetworkRigidbody>();
+        return root;
+    }
+
+    /// <summary>The flame sheets of both colours and their frames.</summary>
+    static void GiveFlames(vehicleControllerScript car)
+    {
+        car.flamesRed = ModelTextures.FlamesRed;
+        car.flamesBlue = ModelTextures.FlamesBlue;
+        car.flameFrames = ModelTextures.FlameFrames;
     }
 
     static void GiveSounds(soundController sound)

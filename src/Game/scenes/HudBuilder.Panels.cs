@@ -46,6 +46,7 @@ public static partial class HudBuilder
         menu.tutorialA = HelpCard(root, "Tutorial A", "HOLD THE GAS PEDAL (OR SPACE) TO DO A BURNOUT. LET GO IN THE GREEN ZONE FOR EXTRA POWER.", "NEXT", menu.OnTutorialABtn);
         menu.tutorialB = HelpCard(root, "Tutorial B", "WAIT FOR THE GREEN LIGHTS, THEN FLOOR IT. STEER WITH THE ARROWS TO STAY IN YOUR LANE.", "GOT IT", menu.OnTutorialBBtn);
 
+        BuildMultiplayerWidgets(ui, panel);
         BuildHints(ui, root);
     }
 

@@ -6,11 +6,7 @@ public static partial class MenuBuilder
 {
     static SavedGamesPopup BuildSavedGames(RectTransform popups)
     {
-        var root = UIStyle.Fill("Saved Games Popup", popups);
-        var menu = root.gameObject.AddComponent<SavedGamesPopup>();
-        Dimmer(root);
-        var card = UIStyle.At(UIStyle.Card("Card", root, Vector2.Zero), Centre, Vector2.Zero, new Vector2(1100, 680));
-        AccentBar(card, 1100);
+        var menu = Popup<SavedGamesPopup>(popups, "Saved Games Popup", new Vector2(1100, 680), out var card);
         menu.titleLabel = Text(card, "Title", "SAVED GAMES", 52, Top, new Vector2(0, -50), new Vector2(1000, 70), UIStyle.Accent, bold: true);
         var entry = UIStyle.At(UIStyle.Card("Entry", card, Vector2.Zero, UIStyle.Neutral), Top, new Vector2(0, -120), new Vector2(1000, 200));
         menu.entryLabel = Text(entry, "Description", "", 40, Top, new Vector2(0, -25), new Vector2(940, 90), bold: true);
@@ -28,11 +24,7 @@ public static partial class MenuBuilder
 
     static RecoveryCodePopup BuildRecoveryCode(RectTransform popups)
     {
-        var root = UIStyle.Fill("Recovery Code Popup", popups);
-        var menu = root.gameObject.AddComponent<RecoveryCodePopup>();
-        Dimmer(root);
-        var card = UIStyle.At(UIStyle.Card("Card", root, Vector2.Zero), Centre, Vector2.Zero, new Vector2(1300, 520));
-        AccentBar(card, 1300);
+        var menu = Popup<RecoveryCodePopup>(popups, "Recovery Code Popup", new Vector2(1300, 520), out var card);
         menu.headingLabel = Text(card, "Heading", "", 48, Top, new Vector2(0, -50), new Vector2(1200, 70), UIStyle.Accent, bold: true);
         menu.codeLabel = Text(card, "Code", "", 48, Top, new Vector2(0, -150), new Vector2(1240, 90), bold: true);
         menu.hintLabel = Text(card, "Hint", "", 30, Top, new Vector2(0, -260), new Vector2(1200, 100), UIStyle.Muted);

@@ -31,17 +31,6 @@ public static partial class MenuBuilder
         ui.houseAdScreen = BuildHouseAd(popups);
     }
 
-    static T Popup<T>(RectTransform popups, string name, Vector2 size, out UIImage card) where T : Menu, new()
-    {
-        var root = UIStyle.Fill(name, popups);
-        var menu = root.gameObject.AddComponent<T>();
-        menu.mode = Menu.Mode.popup;
-        Dimmer(root);
-        card = UIStyle.At(UIStyle.Card("Card", root, Vector2.Zero), Centre, Vector2.Zero, size);
-        AccentBar(card, size.X);
-        return menu;
-    }
-
     static BuyCashMenu BuildCashMenu(RectTransform popups)
     {
         var menu = Popup<BuyCashMenu>(popups, "Buy Cash Menu", new Vector2(1000, 600), out var card);

@@ -83,6 +83,18 @@ public static partial class MenuBuilder
         return dim;
     }
 
+    /// <summary>A popup over a dimmed screen: its menu component and its card, with the accent line on top.</summary>
+    static T Popup<T>(RectTransform popups, string name, Vector2 size, out UIImage card) where T : Menu, new()
+    {
+        var root = UIStyle.Fill(name, popups);
+        var menu = root.gameObject.AddComponent<T>();
+        menu.mode = Menu.Mode.popup;
+        Dimmer(root);
+        card = UIStyle.At(UIStyle.Card("Card", root, Vector2.Zero), Centre, Vector2.Zero, size);
+        AccentBar(card, size.X);
+        return menu;
+    }
+
     /// <summary>A thin accent line, the game's mark on every card.</summary>
     static void AccentBar(Component card, float width)
     {
@@ -234,11 +246,7 @@ public static partial class MenuBuilder
 
     static ExitGameMenu BuildExitMenu(RectTransform popups)
     {
-        var root = UIStyle.Fill("Exit Game Menu", popups);
-        var menu = root.gameObject.AddComponent<ExitGameMenu>();
-        Dimmer(root);
-        var card = UIStyle.At(UIStyle.Card("Card", root, Vector2.Zero), Centre, Vector2.Zero, new Vector2(960, 420));
-        AccentBar(card, 960);
+        var menu = Popup<ExitGameMenu>(popups, "Exit Game Menu", new Vector2(960, 420), out var card);
         menu.messageLabel = Text(card, "Message", "", 46, Top, new Vector2(0, -60), new Vector2(860, 160), bold: true);
         Button(card, "Cancel Button", "CANCEL", UIStyle.Neutral, menu.OnCancelBtn, Bottom, new Vector2(-200, 50), new Vector2(340, 110));
         Button(card, "Exit Button", "EXIT", UIStyle.Danger, menu.OnExitBtn, Bottom, new Vector2(200, 50), new Vector2(340, 110), key: Key.Enter);
@@ -247,11 +255,7 @@ public static partial class MenuBuilder
 
     static ComingSoonPopup BuildNotice(RectTransform popups, string name, string message)
     {
-        var root = UIStyle.Fill(name, popups);
-        var menu = root.gameObject.AddComponent<ComingSoonPopup>();
-        Dimmer(root);
-        var card = UIStyle.At(UIStyle.Card("Card", root, Vector2.Zero), Centre, Vector2.Zero, new Vector2(900, 380));
-        AccentBar(card, 900);
+        var menu = Popup<ComingSoonPopup>(popups, name, new Vector2(900, 380), out var card);
         menu.messageLabel = Text(card, "Message", message, 46, Top, new Vector2(0, -50), new Vector2(800, 160), bold: true);
         Button(card, "OK Button", "OK", UIStyle.Accent, menu.OnOkBtn, Bottom, new Vector2(0, 50), new Vector2(340, 110), key: Key.Enter);
         return Hidden(menu);

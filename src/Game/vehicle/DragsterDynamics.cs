@@ -89,6 +89,21 @@ public static class DragsterDynamics
         return true;
     }
 
+    /// <summary>The smallest tyre radius (m) a tyre model is turned for; a smaller one (0 in a template) would turn it by a non-number.</summary>
+    public const float MinWheelRadius = 0.01f;
+
+    /// <summary>Degrees a tyre of <paramref name="radius"/> turns in <paramref name="dt"/> rolling at <paramref name="surfaceSpeed"/>; 0 for an unusable radius.</summary>
+    public static float SpinDegrees(float surfaceSpeed, float radius, float dt) =>
+        radius >= MinWheelRadius ? surfaceSpeed / radius * dt * 57.29578f : 0f;
+
+    /// <summary>Says once per car that its tyre radius cannot turn the tyre models.</summary>
+    public static void WarnUnusableWheelRadius(ref bool warned, float radius, string car)
+    {
+        if (warned || radius >= MinWheelRadius) return;
+        warned = true;
+        Log.Warning($"wheelRadius {radius} of \"{car}\" is below {MinWheelRadius} m; its tyre models are not turned");
+    }
+
     /// <summary>Until the green (staged or earlier) a car stands still, unless its run is already over.</summary>
     public static bool HeldBeforeRace(GameMode state, bool finished) => state <= GameMode.staged && !finished;
 

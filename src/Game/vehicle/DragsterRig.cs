@@ -40,6 +40,8 @@ public static class DragsterRig
         var car = root.AddComponent<vehicleControllerScript>();
         root.AddComponent<DragsterWheelEffects>();
         car.dragMultiplier = DragMultiplier;
+        // The rear slicks' radius: the tyre models and the burnout spin turn at the road's rate.
+        car.wheelRadius = DragsterDimensions.RearWheelRadius;
         car.crazynessResurgence = CrazynessResurgence;
         return root;
     }

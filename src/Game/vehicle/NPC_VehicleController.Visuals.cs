@@ -26,8 +26,11 @@ public partial class NPC_VehicleController
         return shell != null && shell.visible && shell.gameObject.activeInHierarchy;
     }
 
+    bool warnedRadius;
+
     void UpdateWheelGraphics()
     {
+        DragsterDynamics.WarnUnusableWheelRadius(ref warnedRadius, wheelRadius, gameObject.name);
         float dt = Time.deltaTime;
         wheelCount = -1;
         foreach (var w in wheels)
@@ -53,12 +56,12 @@ public partial class NPC_VehicleController
                 {
                     var e = w.tireGraphic.localEulerAngles;
                     w.tireGraphic.localEulerAngles = new Vector3(e.X, e.Y, 90);
-                    Roll(w.tireGraphic, w.groundSpeed.Z / wheelRadius * dt * 57.29578f * 8.5f);
+                    Roll(w.tireGraphic, DragsterDynamics.SpinDegrees(w.groundSpeed.Z, wheelRadius, dt) * 8.5f);
                 }
                 continue;
             }
             if (!handbrake && w.driveWheel && w.tireGraphic != null)
-                Roll(w.tireGraphic, w.groundSpeed.Z / wheelRadius * dt * 57.29578f * 0.6f);
+                Roll(w.tireGraphic, DragsterDynamics.SpinDegrees(w.groundSpeed.Z, wheelRadius, dt) * 0.6f);
         }
     }
 

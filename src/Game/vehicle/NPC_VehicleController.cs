@@ -69,6 +69,8 @@ public partial class NPC_VehicleController : Component
     public WheelFrictionCurve wfcForward, wfcSideway;
 
     System.Random Random => GameRandom.Draw("cpu car");
+    /// <summary>What the physics step takes from outside the physics: kept by the run recorder, fed back by a replay.</summary>
+    public readonly CarStepTap stepTap = new();
 
     public void init()
     {
@@ -108,19 +110,29 @@ public partial class NPC_VehicleController : Component
         topSpeed = Math.Clamp(2.2f + 0.3399999f / h * w, 2.2f, 2.54f);
     }
 
+    /// <summary>The lowest difficulty, used for the gear table when <see cref="topSpeed"/> is not above 0.</summary>
+    public const float LowestTopSpeed = 2.2f;
+
     public void SetupGears()
     {
         int n = Math.Max(1, numberOfGears);
         gearSpeeds = new float[n];
         engineForceValues = new float[n];
-        float remaining = topSpeed;
+        float top = topSpeed;
+        if (!(top > 0))
+        {
+            // A table built from 0 divides 0 by 0: every gear and the reverse push would be a non-number.
+            Log.Warning($"CPU car topSpeed {topSpeed} cannot make a gear table; using {LowestTopSpeed}");
+            top = LowestTopSpeed;
+        }
+        float remaining = top;
         for (int i = 0; i < n; i++)
         {
             float step = remaining * 0.25f;
             gearSpeeds[i] = i == 0 ? step : gearSpeeds[i - 1] + step;
             remaining -= step;
         }
-        float k = topSpeed / gearSpeeds[n - 1];
+        float k = top / gearSpeeds[n - 1];
         for (int i = 0; i < n; i++) engineForceValues[i] = k * gearSpeeds[i] * gearSpeeds[i];
     }
 
@@ -153,6 +165,8 @@ public partial class NPC_VehicleController : Component
         // The wheel pass only turns models, so a run that never draws leaves it out.
         if (!Runtime.Current.Render.NeverDrawn && LiveryVisible()) UpdateWheelGraphics();
         UpdateGear(vl);
+        // Puffs only feed the picture (the driving draws nothing from their stream), so a run that never draws leaves them out.
+        if (!Runtime.Current.Render.NeverDrawn) IdleSmoke();
         UpdateFlames();
         if (RaceRunning && !m!.NPC_finishedRace) timer += Time.deltaTime;
     }

@@ -42,7 +42,7 @@ public sealed class SmokeParticleSettings
         try { return Load(Folder); }
         catch (ContentException e)
         {
-            Log.Error($"{ResourceName} could not be loaded, the smoke is plain white: {e.Message}");
+            Log.Error(LogCategory.Content, $"{ResourceName} could not be loaded, the smoke is plain white: {e.Message}");
             return Plain();
         }
     }

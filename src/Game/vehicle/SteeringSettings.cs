@@ -32,7 +32,7 @@ public sealed class SteeringSettings
         try { return ContentLoader.LoadSteeringSettings(Folder); }
         catch (ContentException e)
         {
-            Log.Error($"{ResourceName} could not be loaded, steering uses a flat curve: {e.Message}");
+            Log.Error(LogCategory.Content, $"{ResourceName} could not be loaded, steering uses a flat curve: {e.Message}");
             return new SteeringSettings();
         }
     }

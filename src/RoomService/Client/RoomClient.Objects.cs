@@ -84,7 +84,8 @@ public sealed partial class RoomClient
             if (!IsMine(viewId)) continue;
             _stateValues.Clear();
             write(_stateValues);
-            SendState(viewId, _stateValues);
+            // A writer that adds nothing sends nothing (it may send the state itself, from elsewhere).
+            if (_stateValues.Count > 0) SendState(viewId, _stateValues);
         }
     }
 

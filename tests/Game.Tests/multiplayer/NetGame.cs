@@ -74,8 +74,12 @@ public sealed class NetGame : IDisposable
 
     public bool Logged(string text) => Game.Runtime.Log.Lines.Any(l => l.Text.Contains(text));
 
+    public bool Disposed { get; private set; }
+
     public void Dispose()
     {
+        if (Disposed) return;
+        Disposed = true;
         Game.Runtime.MakeCurrent();
         Game.Dispose();
         desktop.Dispose();

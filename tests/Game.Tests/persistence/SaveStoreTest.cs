@@ -20,7 +20,7 @@ public abstract class SaveStoreTest : IDisposable
         GameSaver.Reset();
         GameServices.initialized = false;
         Log.Clear();
-        Log.EchoToConsole = false;
+        host.Runtime.Log.EchoToConsole = false;
         host.Runtime.Preferences = prefs;
         host.Runtime.SecurePreferences = secure;
     }
@@ -29,7 +29,6 @@ public abstract class SaveStoreTest : IDisposable
     {
         GameSaver.Reset();
         GameServices.initialized = false;
-        Log.EchoToConsole = true;
         host.Dispose();
         GC.SuppressFinalize(this);
     }

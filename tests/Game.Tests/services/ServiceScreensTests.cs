@@ -79,6 +79,9 @@ public class ServiceScreensTests
         Assert.Equal(0.2f, screen.rows[7].bar!.fillAmount, 3);
         Assert.StartsWith("UNLOCKED ", screen.rows[2].date!.text);
         Assert.Equal(1f, screen.rows[2].bar!.fillAmount);
+        // Not yet won: a one-step achievement's bar stays empty and its line says what to do.
+        Assert.Equal(0f, screen.rows[1].bar!.fillAmount);
+        Assert.Equal("WIN A MULTIPLAYER RACE.", screen.rows[1].date!.text);
     }
 
     [Fact]

@@ -60,7 +60,8 @@ public class GameServicesScreen : Menu
     void FillAchievement(Row row, AchievementData a, int steps)
     {
         var unlocked = Local?.UnlockedAt(a.Id);
-        float percent = unlocked != null ? 100f : a.GetPercentCompleted(steps);
+        // A one-step achievement counts as complete in the service's sums; here its bar is empty until it is done.
+        float percent = unlocked != null ? 100f : a.increments == 0 ? Math.Clamp(steps, 0, 1) * 100f : a.GetPercentCompleted(steps);
         string progress = a.increments > 0
             ? Math.Min(steps, a.increments).ToString(CultureInfo.InvariantCulture) + " / " + a.increments.ToString(CultureInfo.InvariantCulture)
             : unlocked != null ? "DONE" : "";

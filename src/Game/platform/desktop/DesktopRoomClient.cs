@@ -28,7 +28,8 @@ public sealed class DesktopRoomClient : IRoomClient, IDisposable
     private bool _paused;
 
     /// <param name="server">HOST:PORT of the room server; null for the default, started here when none answers.</param>
-    public DesktopRoomClient(string? server = null, Action<string>? log = null)
+    /// <param name="defaultPort">The loopback port of the default server.</param>
+    public DesktopRoomClient(string? server = null, Action<string>? log = null, int defaultPort = DefaultPort)
     {
         // Lines from the pump thread are written on the main thread, like everything else it hears.
         _log = log ?? (line =>
@@ -37,7 +38,7 @@ public sealed class DesktopRoomClient : IRoomClient, IDisposable
         });
         _embedded = server == null;
         _host = "127.0.0.1";
-        _port = DefaultPort;
+        _port = defaultPort;
         if (server != null)
         {
             int colon = server.LastIndexOf(':');
@@ -192,8 +193,15 @@ public sealed class DesktopRoomClient : IRoomClient, IDisposable
 
     public void SetStream(int viewId, Action<List<float>>? write)
     {
-        // The pump thread asks for states; the values come from the main thread's last frame.
-        lock (_gate) _client.SetStream(viewId, write);
+        // The pump thread keeps the rate; the values are read and sent on the main thread, so the
+        // game's objects are only touched there and each state's time matches its values.
+        Action<List<float>>? onTick = write == null ? null : _ => _runtime?.Post(() =>
+        {
+            var values = new List<float>(16);
+            write(values);
+            lock (_gate) _client.SendState(viewId, values);
+        });
+        lock (_gate) _client.SetStream(viewId, onTick);
     }
 
     public event Action? Connected;

@@ -7,25 +7,25 @@ public static class DesktopServices
 {
     /// <param name="remoteConfig">An http(s) address or a file that overrides the settings' source.</param>
     /// <param name="link">The link the game was opened with.</param>
-    /// <param name="adsOff">No ads whatever the settings say (a scripted run).</param>
+    /// <param name="scripted">A scripted run (autoplay): no ads and no review dialog break into its races, whatever the settings say.</param>
     /// <param name="roomServer">HOST:PORT of the room server; null starts one on loopback when none answers.</param>
-    public static GamePlatform Create(string dataDir, string? remoteConfig = null, string? link = null, bool adsOff = false, ICloudSaveStore? cloudSaves = null,
+    public static GamePlatform Create(string dataDir, string? remoteConfig = null, string? link = null, bool scripted = false, ICloudSaveStore? cloudSaves = null,
         string? roomServer = null)
     {
         var settings = ServiceSettings.Load(dataDir);
         var s = new GamePlatform
         {
-            DeepLinks = new DesktopDeepLinks(link),
+            DeepLinks = new DesktopDeepLinks(link, dataDir),
             Room = new DesktopRoomClient(roomServer),
             AdSdkKey = settings.adSdkKey,
-            Review = new DialogReviewPrompt(ServiceSettings.WebAddress(settings.storePage, "store page")),
             Sharing = new PicturesFolderShare(),
             HasVerifiedConnection = HasConnection,
             RemoteConfig = RemoteConfigFrom(remoteConfig ?? settings.remoteConfig, dataDir),
             CloudSaves = cloudSaves ?? new OffCloudSaveStore(),
         };
-        if (!adsOff && settings.ads == "house") s.Ads = new HouseAdNetwork();
-        else if (!adsOff && settings.ads != "off") Log.Warning(LogCategory.Ads, $"Unknown ad provider \"{settings.ads}\" in {ServiceSettings.FileName}; ads are off");
+        if (!scripted) s.Review = new DialogReviewPrompt(ServiceSettings.WebAddress(settings.storePage, "store page"));
+        if (!scripted && settings.ads == "house") s.Ads = new HouseAdNetwork();
+        else if (!scripted && settings.ads != "off") Log.Warning(LogCategory.Ads, $"Unknown ad provider \"{settings.ads}\" in {ServiceSettings.FileName}; ads are off");
         if (settings.analytics && dataDir != "")
             s.Analytics = new JsonLinesAnalytics(dataDir, ServiceSettings.WebAddress(settings.analyticsEndpoint, "analytics endpoint"));
         if (settings.gameServices == "local" && dataDir != "") s.GameServices = Local(dataDir);

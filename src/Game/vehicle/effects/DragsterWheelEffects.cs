@@ -81,17 +81,9 @@ public sealed partial class DragsterWheelEffects : Component
         var group = flames?.transform.Parent?.Find("smokePoints");
         if (group == null) return;
         smokeShotsParticleSystem ??= group.gameObject.GetComponentInChildren<ParticleSystem>(includeInactive: true);
-        leftFlamePoints = Outlets(group.Find("left"));
-        rightFlamePoints = Outlets(group.Find("right"));
+        leftFlamePoints = ExhaustPuffs.Outlets(group.Find("left"));
+        rightFlamePoints = ExhaustPuffs.Outlets(group.Find("right"));
         flameIndex = 0;
-    }
-
-    static Transform[] Outlets(Transform? side)
-    {
-        if (side == null) return [];
-        var points = new Transform[Math.Min(4, side.childCount)];
-        for (int i = 0; i < points.Length; i++) points[i] = side.GetChild(i);
-        return points;
     }
 
     /// <summary>The wheel pass, once a frame on a car simulated on this device.</summary>
@@ -148,9 +140,17 @@ public sealed partial class DragsterWheelEffects : Component
         }
     }
 
+    /// <summary>
+    /// The front tyres' radius against the rear's, which <see cref="vehicleControllerScript.wheelRadius"/> is:
+    /// the dragster's front tyres are half the rear slicks, so they turn twice as fast.
+    /// </summary>
+    public const float FrontToRearTyre = DragRacer.Models.DragsterDimensions.FrontWheelRadius / DragRacer.Models.DragsterDimensions.RearWheelRadius;
+    bool warnedRadius;
+
     /// <summary>Steps 4 and 5: the front rims steer; the tyres roll with the road, and spin on the spot while staging.</summary>
     void TurnModels(vehicleControllerScript c, Wheel wheel, float dt)
     {
+        DragsterDynamics.WarnUnusableWheelRadius(ref warnedRadius, c.wheelRadius, c.gameObject.name);
         if (wheel.steerWheel)
         {
             var steering = wheel.wheelGraphic?.Parent;
@@ -159,13 +159,13 @@ public sealed partial class DragsterWheelEffects : Component
                 var e = steering.localEulerAngles;
                 steering.localEulerAngles = new Vector3(e.X, e.Y, c.steer * c.maximumTurn * 0.5f);
             }
-            wheel.tireGraphic?.Rotate(new Vector3(-(wheel.groundSpeed.Y / (c.wheelRadius * 0.77f) * dt * RadToDeg), 0, 0));
+            wheel.tireGraphic?.Rotate(new Vector3(-DragsterDynamics.SpinDegrees(wheel.groundSpeed.Y, c.wheelRadius * FrontToRearTyre, dt), 0, 0));
         }
         else if (wheel.driveWheel && wheel.tireGraphic != null)
         {
-            wheel.tireGraphic.Rotate(new Vector3(wheel.groundSpeed.Z / c.wheelRadius * dt * RadToDeg, 0, 0));
+            wheel.tireGraphic.Rotate(new Vector3(DragsterDynamics.SpinDegrees(wheel.groundSpeed.Z, c.wheelRadius, dt), 0, 0));
             if (c.throttle > 0 && Manager is { prestage: true })
-                wheel.tireGraphic.Rotate(new Vector3(StagingSpin / c.wheelRadius * dt * RadToDeg, 0, 0));
+                wheel.tireGraphic.Rotate(new Vector3(DragsterDynamics.SpinDegrees(StagingSpin, c.wheelRadius, dt), 0, 0));
         }
     }
 

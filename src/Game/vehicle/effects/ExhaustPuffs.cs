@@ -17,6 +17,15 @@ public static class ExhaustPuffs
         return emitter;
     }
 
+    /// <summary>The first four exhaust outlets under one side ("left" or "right") of a "smokePoints" group.</summary>
+    public static Transform[] Outlets(Transform? side)
+    {
+        if (side == null) return [];
+        var points = new Transform[Math.Min(4, side.childCount)];
+        for (int i = 0; i < points.Length; i++) points[i] = side.GetChild(i);
+        return points;
+    }
+
     /// <summary>The exhaust outlets sit on the engine model: a point's place is its local position on its third ancestor.</summary>
     public static Vector3 OutletPosition(Transform point)
     {
