@@ -35,6 +35,7 @@ public static class MainSceneBuilder
         gm.buySound = Runtime.Current.Audio.GetClip("purchase");
         gm.Matchmaker = gmGo.AddComponent<matchmaker>();
         gmGo.AddComponent<MultiplayerRoom>();
+        gmGo.AddComponent<MultiplayerPause>();
         // The UI, the cameras and the sun live as long as the game manager (the tree keeps itself).
         foreach (var go in new[] { uiGo, cams.gameObject, sun }) go.DontDestroyOnLoad();
     }
