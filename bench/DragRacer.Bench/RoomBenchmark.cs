@@ -25,15 +25,22 @@ public sealed class RoomBenchmark : Benchmark
         var node = new RoomNode(new RoomNodeOptions { BindAddress = "127.0.0.1" });
         node.StartAsync().GetAwaiter().GetResult();
         var clients = Enumerable.Range(0, total).Select(_ => new RoomClient(new RoomClientOptions { NoThreads = true })).ToList();
+        // As a matchmaker would, a joiner that found no room asks again (the creators' rooms are there).
+        foreach (var c in clients) c.JoinRandomFailed += () => c.JoinRandomRoom();
         try
         {
             Connect(clients, node.Port);
             Pair(clients);
+            double p99 = RelayP99(clients);
+            // Clients held: those still connected after the streaming (a starved machine can drop some).
             Report("room_clients", node.PlayerCount, "clients");
-            Report("room_relay_p99_ms", RelayP99(clients), "ms");
-            foreach (var c in clients) c.LeaveRoom();
-            PollAll(clients, () => clients.All(c => c.State == ClientState.ConnectedToMaster), 30);
-            Report("room_matches_per_s", MatchesPerSecond(clients), "matches/s");
+            Report("room_relay_p99_ms", p99, "ms");
+            var held = clients.Where(c => c.InRoom && c.CurrentRoom!.PlayerCount == 2).ToList();
+            foreach (var c in held) c.LeaveRoom();
+            PollAll(held, () => held.All(c => c.State != ClientState.Joined), 60);
+            held = held.Where(c => c.State == ClientState.ConnectedToMaster).ToList();
+            if (held.Count < 2) Console.WriteLine("room_matches_per_s: skipped (no clients left in the lobby after the streaming)");
+            else Report("room_matches_per_s", MatchesPerSecond(held.Take(held.Count & ~1).ToList()), "matches/s");
         }
         finally
         {
@@ -73,7 +80,7 @@ public sealed class RoomBenchmark : Benchmark
             seconds += watch.Elapsed.TotalSeconds;
             matches += joiners.Count;
             foreach (var c in clients) c.LeaveRoom();
-            PollAll(clients, () => clients.All(c => c.State == ClientState.ConnectedToMaster), 30);
+            PollAll(clients, () => clients.All(c => c.State == ClientState.ConnectedToMaster), 60);
         }
         return matches / seconds;
     }

@@ -158,3 +158,52 @@ public class RoomTests
         return ((System.Net.IPEndPoint)s.Client.LocalEndPoint!).Port;
     }
 }
+
+/// <summary>A directory that lags: the first report that a room emptied is lost, as if it were still on its way.</summary>
+internal sealed class LaggingDirectory : RoomService.Directory.IRoomDirectory
+{
+    private readonly RoomService.Directory.MemoryDirectory _inner = new();
+    private readonly HashSet<string> _lostOnce = new();
+    public Task StartAsync(string nodeId, string endpoint) => _inner.StartAsync(nodeId, endpoint);
+    public Task<RoomService.Directory.JoinSlot?> JoinRandomAsync(string gameVersion) => _inner.JoinRandomAsync(gameVersion);
+    public Task CreateRoomAsync(string gameVersion, string room, int maxPlayers) => _inner.CreateRoomAsync(gameVersion, room, maxPlayers);
+    public Task<string?> ClaimTicketAsync(string ticket) => _inner.ClaimTicketAsync(ticket);
+    public Task UpdateRoomAsync(string gameVersion, string room, int members, bool open, int maxPlayers)
+    {
+        lock (_lostOnce)
+            if (members == 0 && _lostOnce.Add(room)) return Task.CompletedTask;
+        return _inner.UpdateRoomAsync(gameVersion, room, members, open, maxPlayers);
+    }
+    public void ReportPlayers(IReadOnlyDictionary<string, int> playersByVersion) => _inner.ReportPlayers(playersByVersion);
+    public int PlayersOnline(string gameVersion) => _inner.PlayersOnline(gameVersion);
+    public void Abandon() { }
+    public IReadOnlyList<string> NodeEndpoints => _inner.NodeEndpoints;
+    public ValueTask DisposeAsync() => ValueTask.CompletedTask;
+}
+
+public class StaleRoomTests
+{
+    [Fact]
+    public async Task A_room_emptied_before_the_directory_heard_is_skipped_and_the_join_finds_a_live_room()
+    {
+        var (node, _) = await StartNodeAsync(new RoomService.Server.RoomNodeOptions { Directory = new LaggingDirectory() });
+        await using var _n = node;
+        using var gone = Connected(node);
+        gone.CreateRoom();
+        PollUntil(() => gone.InRoom, "first room", clients: gone);
+        gone.LeaveRoom();
+        PollUntil(() => !gone.InRoom && node.RoomCount == 0, "first room emptied", clients: gone);
+
+        using var waiting = Connected(node);
+        waiting.CreateRoom();
+        PollUntil(() => waiting.InRoom, "live room", clients: waiting);
+
+        using var joiner = Connected(node);
+        bool failed = false;
+        joiner.JoinRandomFailed += () => failed = true;
+        joiner.JoinRandomRoom();
+        PollUntil(() => joiner.InRoom || failed, "join answered", clients: [waiting, joiner]);
+        Assert.False(failed);
+        Assert.Equal(waiting.CurrentRoom!.Name, joiner.CurrentRoom!.Name);
+    }
+}

@@ -284,8 +284,15 @@ public sealed class Runtime : IDisposable
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (inboxGate) inbox.Add(action);
+        lock (inboxGate)
+        {
+            inbox.Add(action);
+            posted = true;
+        }
     }
+
+    // Set under the gate with each post, so a frame with nothing posted (almost every frame) drains without taking it.
+    volatile bool posted;
 
     /// <summary>
     /// Runs <paramref name="then"/> on the main thread once <paramref name="task"/> has ended: at
@@ -300,8 +307,10 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs what was posted before this drain began; actions posted while it runs wait for the next frame.</summary>
     void DrainInbox()
     {
+        if (!posted) return;
         lock (inboxGate)
         {
+            posted = false;
             if (inbox.Count == 0) return;
             (inbox, draining) = (draining, inbox);
         }

@@ -44,9 +44,11 @@ public partial class NPC_VehicleController
         StartCoroutine(ResetIdleSmokeLimit());
     }
 
+    /// <summary>Lets the next puff go <see cref="idleSmokeResetTime"/> seconds of game time on.</summary>
     public IEnumerator ResetIdleSmokeLimit()
     {
-        yield return puffPause ??= new WaitForSeconds(idleSmokeResetTime);
+        if (puffPause == null || puffPause.Seconds != idleSmokeResetTime) puffPause = new WaitForSeconds(idleSmokeResetTime);
+        yield return puffPause;
         canEmitIdleSmoke = true;
     }
 

@@ -163,7 +163,8 @@ public partial class NPC_VehicleController : Component
         // The wheel pass only turns models, so a run that never draws leaves it out.
         if (!Runtime.Current.Render.NeverDrawn && LiveryVisible()) UpdateWheelGraphics();
         UpdateGear(vl);
-        IdleSmoke();
+        // Puffs only feed the picture (the driving draws nothing from their stream), so a run that never draws leaves them out.
+        if (!Runtime.Current.Render.NeverDrawn) IdleSmoke();
         UpdateFlames();
         if (RaceRunning && !m!.NPC_finishedRace) timer += Time.deltaTime;
     }

@@ -35,7 +35,7 @@ public sealed class MemoryDirectory : IRoomDirectory
             {
                 if (e.Version != gameVersion || !e.Open || e.Count >= e.Max) continue;
                 e.Count++;
-                var ticket = RoomNames.NewTicket();
+                var ticket = RoomNames.NewTicket(name);
                 _tickets[ticket] = name;
                 return Task.FromResult<JoinSlot?>(new JoinSlot(name, _nodeId, _endpoint, ticket));
             }

@@ -50,12 +50,13 @@ public sealed class RedisDirectory : IRoomDirectory
 
     public async Task<JoinSlot?> JoinRandomAsync(string gameVersion)
     {
-        var ticket = RoomNames.NewTicket();
+        var secret = RoomNames.NewTicket("");
         var result = await Db.ScriptEvaluateAsync(RedisScripts.JoinRandom, [],
-            [gameVersion, ticket, (long)_ticketTtl.TotalMilliseconds]);
+            [gameVersion, secret, (long)_ticketTtl.TotalMilliseconds]);
         if (result.IsNull) return null;
         var parts = (RedisResult[])result!;
-        return new JoinSlot((string)parts[0]!, (string)parts[1]!, (string)parts[2]!, ticket);
+        var room = (string)parts[0]!;
+        return new JoinSlot(room, (string)parts[1]!, (string)parts[2]!, room + secret);
     }
 
     public Task CreateRoomAsync(string gameVersion, string room, int maxPlayers) =>
@@ -63,8 +64,11 @@ public sealed class RedisDirectory : IRoomDirectory
 
     public async Task<string?> ClaimTicketAsync(string ticket)
     {
-        var result = await Db.ScriptEvaluateAsync(RedisScripts.Claim, [], [ticket, _nodeId]);
-        return result.IsNull ? null : (string?)result;
+        // The directory knows the ticket by its secret; the room part is checked against what it holds.
+        var room = RoomNames.RoomOfTicket(ticket);
+        var result = await Db.ScriptEvaluateAsync(RedisScripts.Claim, [], [ticket[room.Length..], _nodeId]);
+        if (result.IsNull || (string?)result != room) return null;
+        return room;
     }
 
     public Task UpdateRoomAsync(string gameVersion, string room, int members, bool open, int maxPlayers) =>

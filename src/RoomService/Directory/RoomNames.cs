@@ -6,6 +6,14 @@ namespace RoomService.Directory;
 public static class RoomNames
 {
     public static string NewRoom() => "room-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6));
-    public static string NewTicket() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+    /// <summary>A ticket names its room in the clear, so the node can count the player as on the way before the directory confirms it.</summary>
+    public static string NewTicket(string room) => room + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+
+    /// <summary>The room a ticket claims to be for: only a hint until the directory redeems it.</summary>
+    public static string RoomOfTicket(string ticket)
+    {
+        int dot = ticket.LastIndexOf('.');
+        return dot > 0 ? ticket[..dot] : "";
+    }
     public static string NewNode() => "node-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
 }

@@ -7,6 +7,8 @@ internal sealed class Room(string name, string gameVersion, int maxPlayers)
     public string GameVersion { get; } = gameVersion;
     public int MaxPlayers { get; } = maxPlayers;
     public bool Open = true;
+    /// <summary>Players holding a slot whose ticket is being redeemed: counted as members meanwhile.</summary>
+    public int Incoming;
     public int MasterActor;
     public readonly List<Session> Members = new();
     /// <summary>Instantiated objects: view id to owner actor.</summary>

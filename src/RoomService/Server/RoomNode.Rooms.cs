@@ -7,11 +7,24 @@ public sealed partial class RoomNode
 {
     private async Task JoinRandomAsync(Session s)
     {
-        JoinSlot? slot;
-        try { slot = await _directory.JoinRandomAsync(s.GameVersion); }
-        catch (Exception e)
+        JoinSlot? slot = null;
+        // A room emptied here a moment ago may still be offered until its removal reaches the
+        // directory: such a slot is handed back and another room asked for.
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            _log($"directory join failed: {e.Message}");
+            try { slot = await _directory.JoinRandomAsync(s.GameVersion); }
+            catch (Exception e)
+            {
+                _log($"directory join failed: {e.Message}");
+                slot = null;
+            }
+            if (slot == null || slot.NodeId != NodeId) break;
+            bool here;
+            lock (_gate) here = _rooms.ContainsKey(slot.Room);
+            if (here) break;
+            try { await _directory.ClaimTicketAsync(slot.Ticket); }
+            catch (Exception) { }
+            await Guard(_directory.UpdateRoomAsync(s.GameVersion, slot.Room, 0, false, 0), "stale room removal");
             slot = null;
         }
         if (slot != null && slot.NodeId != NodeId)
@@ -34,6 +47,11 @@ public sealed partial class RoomNode
 
     private async Task JoinByTicketAsync(Session s, string ticket)
     {
+        // Until the directory answers, the player counts in the room it says it is for, so a report
+        // of the room meanwhile does not hand its slot to someone else.
+        Room? hinted;
+        lock (_gate)
+            if (_rooms.TryGetValue(RoomNames.RoomOfTicket(ticket), out hinted)) hinted.Incoming++;
         string? roomName;
         try { roomName = await _directory.ClaimTicketAsync(ticket); }
         catch (Exception e)
@@ -43,6 +61,7 @@ public sealed partial class RoomNode
         }
         lock (_gate)
         {
+            if (hinted != null) hinted.Incoming--;
             s.Busy = false;
             Room? room = null;
             if (roomName != null && _rooms.TryGetValue(roomName, out var found)) room = found;

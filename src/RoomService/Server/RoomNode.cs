@@ -296,7 +296,7 @@ public sealed partial class RoomNode : IAsyncDisposable
             lock (_gate)
             {
                 if (_stopped) return;
-                batch = _dirty.Select(r => (r.GameVersion, r.Name, _rooms.ContainsKey(r.Name) ? r.Members.Count : 0, r.Open, r.MaxPlayers)).ToList();
+                batch = _dirty.Select(r => (r.GameVersion, r.Name, _rooms.ContainsKey(r.Name) ? r.Members.Count + r.Incoming : 0, r.Open, r.MaxPlayers)).ToList();
                 _dirty.Clear();
             }
             foreach (var r in batch)
