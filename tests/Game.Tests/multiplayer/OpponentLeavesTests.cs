@@ -80,3 +80,33 @@ public class MultiplayerPauseTests
         Assert.True(b.Gm.networkPlayer.isDisqualified);
     }
 }
+
+public class LeavingToTheMainMenuTests
+{
+    [Theory]
+    [InlineData(GameMode.tapToContinue)]
+    [InlineData(GameMode.prestaged)]
+    [InlineData(GameMode.finished)]
+    public void The_main_menu_from_any_stage_leaves_no_network_car_behind(GameMode at)
+    {
+        using var pair = new RacePair();
+        var (a, b) = (pair.A, pair.B);
+        if (at == GameMode.finished) pair.RaceToResults();
+        else if (at != GameMode.tapToContinue)
+        {
+            RacePair.Accept(a);
+            RacePair.Accept(b);
+            pair.ToRaceStart();
+            pair.Burnouts();
+            pair.Until(() => a.Gm.gameState >= at, "the stage", 15);
+        }
+        a.Game.Runtime.MakeCurrent();
+        a.UI.pauseBTN();
+        pair.Until(() => a.Gm.gameState == GameMode.mainmenu && a.UI.mainMenu!.isOpen && a.Gm.gameMode == RaceType.singleplayer, "the main menu", 15);
+        Assert.False(a.Room.IsConnected);
+        pair.Run(0.5);
+        a.Game.Runtime.MakeCurrent();
+        // Only the display car is left.
+        Assert.Single(a.Game.Runtime.FindObjectsOfType<vehicleControllerScript>(), c => !c.IsDestroyed);
+    }
+}
