@@ -37,6 +37,12 @@ public static class GameLauncher
             else RunInWindow(game, options, dataDir, claimed => folder = claimed);
             return AutoPlayExitCode(autoPlayer, errors);
         }
+        catch (DataFolderException e) when (options.Link != null && DesktopDeepLinks.HandOver(dataDir, options.Link))
+        {
+            // The game already runs on this folder (a browser opened a link while it plays): it takes the link.
+            output.WriteLine($"Handed the link to the game already running on {dataDir} ({e.Message})");
+            return 0;
+        }
         catch (DataFolderException e)
         {
             // In every mode: an autoplay run that cannot keep its progress must not pass as a good run.

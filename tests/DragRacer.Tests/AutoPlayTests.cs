@@ -6,11 +6,11 @@ namespace DragRacer.Tests;
 /// <summary>The scripted player, run in-process through the launcher exactly as <c>--headless --autoplay N</c> runs it.</summary>
 public class AutoPlayTests
 {
-    static readonly string[] Keys = ["track", "round", "level", "rt", "et", "mph", "opponentRt", "opponentEt", "won", "disqualified", "credits"];
+    static readonly string[] Keys = ["track", "round", "level", "rt", "et", "mph", "opponentRt", "opponentEt", "won", "disqualified", "credits", "sixtyFt", "eighthEt", "eighthMph"];
 
-    sealed record Run(int ExitCode, string[] Lines, string Errors);
+    internal sealed record Run(int ExitCode, string[] Lines, string Errors);
 
-    static Run AutoPlay(int races, int seed, string? dataDir = null, int? frames = null, Action<Runtime>? moreDrivers = null)
+    internal static Run AutoPlay(int races, int seed, string? dataDir = null, int? frames = null, Action<Runtime>? moreDrivers = null)
     {
         dataDir ??= Directory.CreateTempSubdirectory("dragracer-autoplay-").FullName;
         var options = new LaunchOptions { Headless = true, Autoplay = races, Seed = seed, DataDir = dataDir, Frames = frames };

@@ -78,6 +78,8 @@ public sealed partial class AutoPlayer : Component
     {
         aborted = settled = false;
         shown = null;
+        var recorder = gm.GetComponent<RaceRecorder>();
+        long lastRun = recorder?.LastRun?.number ?? 0;
         yield return ToTheLine(gm, ui);
         int track = gm.player.singleplayerSelectedTrack;
         int round = gm.round[track], level = gm.level[track];
@@ -105,7 +107,10 @@ public sealed partial class AutoPlayer : Component
             yield break;
         }
         if (shown == null) { Fail("the result was settled without being shown"); yield break; }
-        output.WriteLine((shown with { track = track, round = round, level = level, credits = gm.credits }).ToJson());
+        var line = shown with { track = track, round = round, level = level, credits = gm.credits };
+        if (recorder?.LastRun is { } run && run.number > lastRun && !run.player.disqualified)
+            line = line with { sixtyFt = Split(run.player.sixtyFt), eighthEt = Split(run.player.eighthEt), eighthMph = Mph(run.player.eighthMph) };
+        output.WriteLine(line.ToJson());
         output.Flush();
         RacesDone++;
         deadline = Time.unscaledTime + raceTimeLimit;
@@ -121,6 +126,9 @@ public sealed partial class AutoPlayer : Component
             dq ? null : RaceLine.Time(p.RT), dq ? null : RaceLine.Time(p.ET), dq ? null : RaceLine.Speed(p.MPH),
             RaceLine.Time(o.reaction), gm.opponentDidNotFinish ? null : RaceLine.Time(o.ET), p.hasWon && !dq, dq, 0);
     }
+
+    static double? Split(float? seconds) => seconds is { } s ? RaceLine.Time(s) : null;
+    static double? Mph(float? mph) => mph is { } v ? RaceLine.Speed(v) : null;
 
     /// <summary>Back at the start panel, or in the menus, without the race having finished.</summary>
     bool WasReset(GameManager gm)

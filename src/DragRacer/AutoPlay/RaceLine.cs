@@ -5,13 +5,14 @@ namespace DragRacer;
 /// <summary>
 /// One finished race as the autoplay run reports it, one JSON object a line. A disqualified
 /// player's own figures are null, as the race panel shows dashes for them; so is the elapsed
-/// time of a CPU car that did not finish.
+/// time of a CPU car that did not finish. The player's 60 ft and 1/8 mile splits follow the totals.
 /// </summary>
 public sealed record RaceLine(
     int track, int round, int level,
     double? rt, double? et, double? mph,
     double opponentRt, double? opponentEt,
-    bool won, bool disqualified, int credits)
+    bool won, bool disqualified, int credits,
+    double? sixtyFt = null, double? eighthEt = null, double? eighthMph = null)
 {
     static readonly JsonSerializerOptions Options = new() { WriteIndented = false };
 

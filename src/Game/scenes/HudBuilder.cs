@@ -19,6 +19,7 @@ public static partial class HudBuilder
 
         ui.HUDMenu = BuildHud(ui, canvas);
         BuildRaceInfo(ui, canvas, content);
+        RunScreensBuilder.Build(canvas);
         ui.header = BuildHeader(canvas);
         ui.pauseMenu = BuildPauseMenu(canvas);
         ui.steeringChoicePopup = BuildSteeringChoice(canvas);
@@ -60,6 +61,7 @@ public static partial class HudBuilder
 
         BuildBurnoutGauge(ui, root);
         BuildFeedback(ui, root);
+        InstrumentsBuilder.Build(root);
         return hud;
     }
 

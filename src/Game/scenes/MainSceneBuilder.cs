@@ -35,6 +35,9 @@ public static class MainSceneBuilder
         gm.buySound = Runtime.Current.Audio.GetClip("purchase");
         gm.Matchmaker = gmGo.AddComponent<matchmaker>();
         gmGo.AddComponent<MultiplayerRoom>();
+        // Ahead of the cars (spawned later), so they sample and feed a step before the cars run it.
+        gmGo.AddComponent<RaceRecorder>();
+        gmGo.AddComponent<ReplayDirector>();
         // The UI, the cameras and the sun live as long as the game manager (the tree keeps itself).
         foreach (var go in new[] { uiGo, cams.gameObject, sun }) go.DontDestroyOnLoad();
     }

@@ -69,6 +69,8 @@ public partial class NPC_VehicleController : Component
     public WheelFrictionCurve wfcForward, wfcSideway;
 
     System.Random Random => GameRandom.Draw("cpu car");
+    /// <summary>What the physics step takes from outside the physics: kept by the run recorder, fed back by a replay.</summary>
+    public readonly CarStepTap stepTap = new();
 
     public void init()
     {

@@ -13,6 +13,7 @@ public partial class vehicleControllerScript
     {
         if (!init_status || !IsSimulatedHere || r == null || t == null) return;
         while (ruleTicks.NextInStep(out _)) RuleTick(t.InverseTransformDirection(r.velocity).Z);
+        stepTap.Apply(ref throttle, ref steer, ref input, ref randomSeed);
         CheckFinishLine();
         var vl = t.InverseTransformDirection(r.velocity);
         CalculateState();
@@ -120,5 +121,5 @@ public partial class vehicleControllerScript
         foreach (var w in wheels) if (w.collider != null) w.collider.motorTorque = torque;
     }
 
-    float RandomRange(float a, float b) => a + (b - a) * Random.NextSingle();
+    float RandomRange(float a, float b) => a + (b - a) * stepTap.Single(Random);
 }

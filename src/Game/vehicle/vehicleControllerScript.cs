@@ -117,6 +117,8 @@ public partial class vehicleControllerScript : Component, ICarTelemetry
 
     INetworkView? networkView;
     System.Random? random, resurgenceRandom, visualRandom;
+    /// <summary>What the physics step takes from outside the physics: kept by the run recorder, fed back by a replay.</summary>
+    public readonly CarStepTap stepTap = new();
 
     /// <summary>The unpredictability draws; one stream per car, from the game's seed, so a run repeats.</summary>
     internal System.Random Random => random ??= new System.Random(CarSeed(0x6b69636b));

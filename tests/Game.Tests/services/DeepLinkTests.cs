@@ -57,4 +57,32 @@ public class DeepLinkTests
         g.Tap(Popup(g), "Close Button");
         Assert.False(Popup(g).isOpen);
     }
+
+    [Fact]
+    public void A_link_handed_over_by_a_later_start_opens_its_splash_and_junk_on_the_port_is_ignored()
+    {
+        var dir = Directory.CreateTempSubdirectory("dragracer-test-").FullName;
+        try
+        {
+            using (var g = new ServicesGame(dataDir: dir, configure: s => s.DeepLinks = new DesktopDeepLinks(null, dir)))
+            {
+                Assert.True(File.Exists(Path.Combine(dir, DesktopDeepLinks.PortFile)));
+                Assert.False(DesktopDeepLinks.HandOver(dir, "dragracer://open?action=splash&id=nightrace\nsecond line"));
+                using (var junk = new System.Net.Sockets.TcpClient())
+                {
+                    int port = int.Parse(File.ReadAllText(Path.Combine(dir, DesktopDeepLinks.PortFile)), System.Globalization.CultureInfo.InvariantCulture);
+                    junk.Connect(System.Net.IPAddress.Loopback, port);
+                    junk.GetStream().Write(new byte[DesktopDeepLinks.MaxLinkLength + 10]);
+                }
+                Assert.True(DesktopDeepLinks.HandOver(dir, "dragracer://open?action=splash&id=newlivery"));
+                Assert.True(g.RunUntilDone(() => Popup(g).isOpen));
+                Assert.Equal(["newlivery"], Popup(g).splashes.Where(s => s.ActiveSelf).Select(s => s.name));
+                Assert.Equal("dragracer://open?action=splash&id=newlivery", DeepLinkManager.Instance.deeplinkURL);
+            }
+            // The game gone, nobody takes links on that folder.
+            Assert.False(File.Exists(Path.Combine(dir, DesktopDeepLinks.PortFile)));
+            Assert.False(DesktopDeepLinks.HandOver(dir, "dragracer://open?action=splash&id=newlivery"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

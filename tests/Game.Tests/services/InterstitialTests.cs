@@ -209,4 +209,17 @@ public class InterstitialTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]   // the review was just asked on this results screen: no ad over it
+    public void The_results_panel_tap_shows_the_interstitial_unless_the_review_was_just_asked(bool justAsked, bool shows)
+    {
+        using var g = Started();
+        g.Interstitials.dailyAttemptsThreshold = 0;
+        g.Gm.player_finishedRace = true;
+        g.Gm.justAskedForReview = justAsked;
+        g.UI.racingStatsMenu!.OnTapToContinueBtn();
+        Assert.Equal(shows, Screen(g).isOpen);
+    }
 }

@@ -15,7 +15,7 @@ public static class DesktopServices
         var settings = ServiceSettings.Load(dataDir);
         var s = new GamePlatform
         {
-            DeepLinks = new DesktopDeepLinks(link),
+            DeepLinks = new DesktopDeepLinks(link, dataDir),
             Room = new DesktopRoomClient(roomServer),
             AdSdkKey = settings.adSdkKey,
             Sharing = new PicturesFolderShare(),

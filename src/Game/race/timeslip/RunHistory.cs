@@ -1,0 +1,97 @@
+using System.Text.Json;
+using Engine;
+
+/// <summary>
+/// The last <see cref="RunsPerTrack"/> runs of every track, kept beside the career in the data
+/// folder: the timeslips in one file, each run's replay in a file of its own. Writes are atomic
+/// and keep the previous generation; a damaged file is set aside and logged, and the game goes on
+/// with what could be read.
+/// </summary>
+public sealed class RunHistory
+{
+    public const int RunsPerTrack = 100;
+    public const string FileName = "run history.json", ReplayFolder = "replays";
+    const int FormatVersion = 1;
+
+    sealed class Document
+    {
+        public int version { get; set; } = FormatVersion;
+        public long nextNumber { get; set; } = 1;
+        public List<RunRecord> runs { get; set; } = new();
+    }
+
+    static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
+
+    readonly string directory;
+    Document doc = new();
+
+    public RunHistory(string directory) => this.directory = directory;
+
+    string MainPath => Path.Combine(directory, FileName);
+    string ReplayPath(long number) => Path.Combine(directory, ReplayFolder, $"run {number}.replay");
+
+    public IReadOnlyList<RunRecord> All => doc.runs;
+
+    public IEnumerable<RunRecord> OnTrack(int track) => doc.runs.Where(r => r.track == track);
+
+    /// <summary>Reads the history; a damaged file is set aside and the last good generation taken instead.</summary>
+    public void Load()
+    {
+        doc = ReadGood(MainPath) ?? ReadGood(SafeFile.PreviousOf(MainPath)) ?? new Document();
+        doc.runs.RemoveAll(r => r is null || r.player is null || r.opponent is null);
+    }
+
+    Document? ReadGood(string path)
+    {
+        var bytes = SafeFile.Read(path);
+        if (bytes == null) return null;
+        try
+        {
+            var d = JsonSerializer.Deserialize<Document>(bytes, Json) ?? throw new JsonException("empty");
+            if (d.version != FormatVersion) throw new JsonException($"version {d.version}");
+            d.runs ??= new();
+            return d;
+        }
+        catch (JsonException e)
+        {
+            SafeFile.SetAside(path, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Adds a run (numbered here), drops the oldest of its track beyond the limit, and saves.</summary>
+    public void Add(RunRecord run, ReplayTape? tape)
+    {
+        run.number = doc.nextNumber++;
+        if (tape != null && SafeFile.Write(ReplayPath(run.number), tape.ToBytes())) run.replay = Path.GetFileName(ReplayPath(run.number));
+        doc.runs.Add(run);
+        var old = OnTrack(run.track).OrderBy(r => r.number).ToList();
+        for (int i = 0; i < old.Count - RunsPerTrack; i++)
+        {
+            doc.runs.Remove(old[i]);
+            if (old[i].replay != null) SafeFile.Delete(ReplayPath(old[i].number));
+        }
+        Save();
+    }
+
+    public void Save() => SafeFile.Write(MainPath, JsonSerializer.SerializeToUtf8Bytes(doc, Json));
+
+    /// <summary>The run's replay; null (and logged) when it has none or its file is gone or damaged.</summary>
+    public ReplayTape? Replay(RunRecord run)
+    {
+        if (run.replay == null) return null;
+        string path = ReplayPath(run.number);
+        var bytes = SafeFile.Read(path);
+        if (bytes == null) { Log.Warning($"The replay of run {run.number} is missing"); return null; }
+        try { return ReplayTape.FromBytes(bytes); }
+        catch (FormatException e)
+        {
+            SafeFile.SetAside(path, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The track's best finished run by elapsed time, or null.</summary>
+    public RunRecord? BestOnTrack(int track) =>
+        OnTrack(track).Where(r => r.player.et != null && !r.player.disqualified).MinBy(r => r.player.et);
+}

@@ -1,0 +1,43 @@
+namespace Game.Tests.Timeslip;
+
+public class RunHistoryStoreTests
+{
+    static ReplayTape SmallTape()
+    {
+        var tape = new ReplayTape { fixedDeltaTime = 0.01f };
+        tape.playerSteps.Add(new ReplayTape.Step { throttle = 1, input = true, draw = 0.5 });
+        tape.opponentSteps.Add(new ReplayTape.Step { throttle = 1, draw = double.NaN });
+        return tape;
+    }
+
+    [Fact]
+    public void Each_track_keeps_its_last_hundred_runs_and_the_replays_of_dropped_runs_go_with_them()
+    {
+        var dir = Directory.CreateTempSubdirectory("dragracer-history-").FullName;
+        var history = new RunHistory(dir);
+        for (int i = 0; i < RunHistory.RunsPerTrack + 5; i++) history.Add(new RunRecord { track = 0 }, SmallTape());
+        for (int i = 0; i < 3; i++) history.Add(new RunRecord { track = 1 }, SmallTape());
+
+        var again = new RunHistory(dir);
+        again.Load();
+        Assert.Equal(RunHistory.RunsPerTrack, again.OnTrack(0).Count());
+        Assert.Equal(3, again.OnTrack(1).Count());
+        Assert.Equal(6, again.OnTrack(0).Min(r => r.number));
+        Assert.Equal(RunHistory.RunsPerTrack + 3, Directory.GetFiles(Path.Combine(dir, RunHistory.ReplayFolder)).Length);
+        Assert.Equal(1, again.Replay(again.OnTrack(1).First())!.StepCount);
+    }
+
+    [Fact]
+    public void A_damaged_replay_file_is_set_aside_and_the_run_just_has_no_replay()
+    {
+        var dir = Directory.CreateTempSubdirectory("dragracer-history-").FullName;
+        var history = new RunHistory(dir);
+        var run = new RunRecord { track = 2 };
+        history.Add(run, SmallTape());
+        string file = Path.Combine(dir, RunHistory.ReplayFolder, run.replay!);
+        File.WriteAllBytes(file, [1, 2, 3]);
+        Assert.Null(history.Replay(run));
+        Assert.False(File.Exists(file));
+        Assert.Single(Directory.GetFiles(Path.Combine(dir, RunHistory.ReplayFolder), "*.corrupt-*"));
+    }
+}
