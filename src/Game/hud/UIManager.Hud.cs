@@ -137,11 +137,12 @@ public partial class UIManager
         if (gm != null) StartCoroutine(gm.exitRaceToMainMenu());
     }
 
-    /// <summary>Escape does not pause over the purchase confirmation, the steering choice, or the tutorial's second stage.</summary>
+    /// <summary>Escape does not pause over the purchase confirmation, the steering choice, the loading cover, or the tutorial's second stage.</summary>
     public bool PauseIsHeldOff()
     {
         if (purchaseConfirmationMenu != null && purchaseConfirmationMenu.isOpen) return true;
         if (steeringChoicePopup != null && steeringChoicePopup.isOpen) return true;
+        if (loadingMenu != null && loadingMenu.isOpen) return true;
         var gm = GM;
         return gm != null && gm.guidedTutorial && tutorialPopup != null && tutorialPopup.isOpen && TutorialPopupStage == 2;
     }

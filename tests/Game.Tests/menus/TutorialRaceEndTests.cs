@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace Game.Tests;
 
@@ -26,5 +27,40 @@ public class TutorialRaceEndTests
         Assert.Equal(2, popup.GetCurrentTutorialStage());
         Assert.Equal(GameMode.racing, gm.gameState);
         Assert.Equal(credits, (int)gm.credits);
+    }
+}
+
+public class TutorialFinishStageTests
+{
+    /// <summary>The "You won!" card, closed by its OK button or by Escape, leads to the main menu and the garage step.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_the_won_card_goes_on_to_the_main_menu_and_the_garage_step(bool byEscape)
+    {
+        using var race = new RaceFixture(lane: 1);
+        var gm = race.Gm;
+        var ui = UIManager.Instance!;
+        gm.guidedTutorial = true;
+        race.Driver.speed = 150;
+        race.RaceToLaunch();
+        var popup = ui.tutorialPopup!;
+        Assert.True(race.RunUntil(() => popup.isOpen && popup.GetCurrentTutorialStage() == 2, 20), "the tutorial did not reach its finish stage");
+
+        if (byEscape)
+        {
+            race.Input.SetKey(Key.Escape, true);
+            race.Game.Host.RunFrame();
+            race.Input.SetKey(Key.Escape, false);
+        }
+        else race.Game.Host.Tap(popup.closeBtn!);
+        race.Game.Host.RunFor(3);
+
+        Assert.Equal(GameMode.mainmenu, gm.gameState);
+        Assert.False(ui.pauseMenu!.isOpen);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(ui.mainMenu!.isOpen);
+        Assert.True(popup.isOpen);
+        Assert.Equal(3, popup.GetCurrentTutorialStage());
     }
 }
