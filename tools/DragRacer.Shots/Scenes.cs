@@ -24,7 +24,9 @@ static class Scenes
             s.Do(_ => true, _ => open(UI!.garageMenu!), settle: 2);
             s.Shot($"{tag}-garage-{name}", _ => true);
         }
-        s.Shot($"{tag}-garage-idle", _ => true, settle: 6);
+        // Left alone in the paint shop, the turntable turns the car.
+        s.Do(_ => true, _ => UI!.garageMenu!.OnPaintBtn(), settle: 12);
+        s.Shot($"{tag}-garage-turntable", _ => true);
         s.Do(_ => true, _ => UI!.garageMenu!.OnBackBtn(), settle: 1);
         s.Do(InMainMenu, _ => UI!.mainMenu!.OnSinglePlayerBtn(), settle: 1.5);
         s.Shot($"{tag}-track-menu", _ => true);
