@@ -46,7 +46,7 @@ public class MatchmakerTests
         Assert.Equal(RaceType.multiplayer, a.Gm.gameMode);
         Assert.False(a.UI.mainMenu!.isOpen);
         var seen = new HashSet<string>();
-        RunUntil(() => { seen.Add(a.Feedback); return seen.Count >= 4 && a.UI.playerCount!.text == "1 RACES AVAILABLE"; }, "search animation and player count", 10, a);
+        RunUntil(() => { seen.Add(a.Feedback); return seen.Count(f => f.StartsWith("   SEARCHING", StringComparison.Ordinal)) >= 4 && a.UI.playerCount!.text == "1 RACES AVAILABLE"; }, "search animation and player count", 10, a);
         Assert.Superset(new HashSet<string> { "   SEARCHING FOR OPPONENT", "   SEARCHING FOR OPPONENT.", "   SEARCHING FOR OPPONENT..", "   SEARCHING FOR OPPONENT..." }, seen);
         Assert.True(a.Matchmaker.matchmaking);
 
