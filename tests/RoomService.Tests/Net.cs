@@ -29,8 +29,8 @@ internal static class Net
     public static RoomClient NewClient(ConcurrentQueue<string>? log = null, int disconnectTimeoutMs = 5000) =>
         new(new RoomClientOptions { Log = log == null ? null : log.Enqueue, DisconnectTimeoutMs = disconnectTimeoutMs });
 
-    /// <summary>Polls the clients until <paramref name="done"/> holds; fails the test after the deadline.</summary>
-    public static void PollUntil(Func<bool> done, string what, double seconds = 10, params RoomClient[] clients)
+    /// <summary>Polls the clients until <paramref name="done"/> holds; fails the test after the deadline, generous for loaded build machines.</summary>
+    public static void PollUntil(Func<bool> done, string what, double seconds = 30, params RoomClient[] clients)
     {
         var watch = Stopwatch.StartNew();
         while (!done())

@@ -125,6 +125,33 @@ public class RoomTests
     }
 
     [Fact]
+    public async Task A_player_who_takes_the_seat_of_one_who_left_is_seen_when_both_changes_wait_in_the_inbox()
+    {
+        var (node, _) = await StartNodeAsync();
+        await using var _n = node;
+        var (a, b) = Pair(node);
+        using var _a = a;
+        using var _b = b;
+        // As while the race scene loads (or on a slow frame): the exit and the entry arrive before either is raised.
+        a.DispatchPaused = true;
+        int pending = a.PendingEvents;
+        b.LeaveRoom();
+        PollUntil(() => b.State == ClientState.ConnectedToMaster, "leave", clients: [a, b]);
+        using var c = Connected(node);
+        c.JoinRandomFailed += () => c.JoinRandomRoom(); // until the directory hears the seat is free
+        c.JoinRandomRoom();
+        PollUntil(() => c.InRoom && (a.PendingEvents >= pending + 2 || a.DroppedMessages > 0), "exit and entry at the paused client", clients: [a, b, c]);
+        var entered = new List<int>();
+        a.PlayerEntered += p => entered.Add(p.Actor);
+        a.DispatchPaused = false;
+        a.Poll();
+
+        Assert.Equal(0, a.DroppedMessages);
+        Assert.Equal([c.LocalActor], entered);
+        Assert.Equal(new[] { a.LocalActor, c.LocalActor }.Order(), a.CurrentRoom!.Players.Select(p => p.Actor).Order());
+    }
+
+    [Fact]
     public async Task A_disconnected_player_leaves_its_room_and_an_empty_room_is_removed()
     {
         var (node, _) = await StartNodeAsync();

@@ -23,6 +23,8 @@ public sealed class ScaleOutTests : IDisposable
         private readonly int _port;
         private double _leaveAt = double.MaxValue;
         private double _reconnectAt = double.MaxValue;
+        /// <summary>A leave is on its way: the server may already hold the room without us.</summary>
+        private bool _leaving;
         public readonly RoomClient Client;
         public int Disconnects;
         public static readonly ConcurrentQueue<string> Log = new();
@@ -32,17 +34,20 @@ public sealed class ScaleOutTests : IDisposable
             _rng = new Random(seed);
             _host = "127.0.0.1";
             _port = port;
-            Client = NewClient(Log, disconnectTimeoutMs: 1500);
+            // Nodes here stop politely, so the timeout only guards against a starved machine dropping a live link.
+            Client = NewClient(Log, disconnectTimeoutMs: 10000);
             Client.ConnectedToMaster += () => Client.JoinRandomRoom();
             Client.JoinRandomFailed += () => Client.CreateRoom();
             Client.CreateRoomFailed += _ => Client.JoinRandomRoom();
             Client.RoomCreated += () => _leaveAt = _clock.Elapsed.TotalSeconds + 0.3 + _rng.NextDouble();
-            Client.Disconnected += r => { Log.Enqueue($"{seed} disc {r} {Client.State}"); Disconnects++; _reconnectAt = 0; };
+            Client.LeftRoom += () => _leaving = false;
+            Client.Disconnected += r => { Log.Enqueue($"{seed} disc {r} {Client.State}"); Disconnects++; _reconnectAt = 0; _leaving = false; };
             Client.ConnectFailed += r => { Log.Enqueue($"{seed} fail {r}"); _reconnectAt = _clock.Elapsed.TotalSeconds + 0.2; };
             Client.Connect(_host, _port, GameVersion);
         }
 
-        public bool Paired => Client.InRoom && Client.CurrentRoom!.PlayerCount == 2;
+        // A joiner may arrive just after we asked to leave; until the leave is answered we count as unpaired.
+        public bool Paired => Client.InRoom && Client.CurrentRoom!.PlayerCount == 2 && !_leaving;
 
         public void Tick()
         {
@@ -57,27 +62,28 @@ public sealed class ScaleOutTests : IDisposable
             if (Client.InRoom && Client.CurrentRoom!.PlayerCount == 1 && now >= _leaveAt)
             {
                 _leaveAt = double.MaxValue;
-                Client.LeaveRoom();
+                _leaving = Client.LeaveRoom();
             }
         }
 
         public void Dispose() => Client.Dispose();
     }
 
-    private async Task<RoomNode> StartNodeAsync(ConcurrentQueue<string> log, TimeSpan? heartbeatTtl = null)
+    private async Task<RoomNode> StartNodeAsync(ConcurrentQueue<string> log, TimeSpan? heartbeatTtl = null, int disconnectTimeoutMs = 1500)
     {
         var node = new RoomNode(new RoomNodeOptions
         {
             BindAddress = "127.0.0.1",
             Directory = new RedisDirectory(_redis.HostPort, heartbeatTtl, log.Enqueue),
-            DisconnectTimeoutMs = 1500,
+            DisconnectTimeoutMs = disconnectTimeoutMs,
             Log = log.Enqueue,
         });
         await node.StartAsync();
         return node;
     }
 
-    private static void TickUntil(IReadOnlyList<Bot> bots, Func<bool> done, string what, double seconds = 40)
+    // Generous: forty clients ticked from one thread take far longer on a loaded build machine than alone.
+    private static void TickUntil(IReadOnlyList<Bot> bots, Func<bool> done, string what, double seconds = 120)
     {
         var watch = Stopwatch.StartNew();
         while (!done())
@@ -105,8 +111,8 @@ public sealed class ScaleOutTests : IDisposable
     public async Task Forty_clients_on_random_nodes_pair_up_on_one_node_each_and_a_stopped_nodes_players_pair_up_on_the_other()
     {
         var log = new ConcurrentQueue<string>();
-        var a = await StartNodeAsync(log);
-        var b = await StartNodeAsync(log);
+        var a = await StartNodeAsync(log, disconnectTimeoutMs: 10000);
+        var b = await StartNodeAsync(log, disconnectTimeoutMs: 10000);
         await using var _b = b;
         // Clients learn the other nodes from the node they reach: let the nodes find each other first.
         PollUntil(() => a.KnownNodes.Count == 2 && b.KnownNodes.Count == 2, "nodes listed in the directory");

@@ -170,12 +170,15 @@ public sealed partial class RoomClient
         if (!r.TryInt(out var actor) || !r.TryString(Limits.MaxPlayerNameChars, out var name) || !r.AtEnd) return "malformed player entry";
         var room = CurrentRoom;
         if (!InRoom || room == null) return "player entry outside a room";
-        if (actor <= 0 || room.PlayersList.Exists(p => p.Actor == actor)) return "player entry for a known actor";
-        if (room.PlayerCount >= room.MaxPlayers) return "player entry beyond the room's size";
+        if (actor <= 0) return "player entry for a bad actor";
         var player = new RoomPlayer(actor, name);
+        // Checked against the room as it stands when raised: an exit received just before this
+        // entry may still be waiting in the inbox, and its seat is the one being taken.
         Enqueue(() =>
         {
             if (CurrentRoom != room) return;
+            if (room.PlayersList.Exists(p => p.Actor == actor)) { Drop("player entry for a known actor"); return; }
+            if (room.PlayerCount >= room.MaxPlayers) { Drop("player entry beyond the room's size"); return; }
             room.PlayersList.Add(player);
             PlayerEntered?.Invoke(player);
         });

@@ -265,4 +265,7 @@ public sealed partial class RoomClient : IDisposable
     }
 
     private void Enqueue(Action a) => _inbox.Enqueue(a);
+
+    /// <summary>Events received and not yet raised.</summary>
+    internal int PendingEvents => _inbox.Count;
 }

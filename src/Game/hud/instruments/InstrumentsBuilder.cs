@@ -6,7 +6,7 @@ using PellorinKit.UI;
 /// <summary>
 /// Lays out the race instruments on the HUD: the speed and ET card at the top left under the
 /// header, the strip bar at the top centre, the tree copy in the speed card's place while staging,
-/// and the GAUGES button beside the camera button. All clear of the car (bottom centre), the pedal
+/// and the GAUGES button right of the bar. All clear of the car (bottom centre), the pedal
 /// and steering pads (bottom corners) and the burnout gauge (mid left or right).
 /// </summary>
 public static class InstrumentsBuilder
@@ -31,8 +31,9 @@ public static class InstrumentsBuilder
         BuildStripBar(root, gauges);
         BuildTreeCopy(root, gauges);
 
-        var button = UIStyle.At(UIStyle.Button("Gauges Button", hud, new Vector2(170, 96), "GAUGES", UIStyle.Neutral, gauges.Toggle, 30),
-            new Vector2(1, 1), new Vector2(-210, -150), new Vector2(170, 96));
+        // Right of the strip bar: the corner below the camera button belongs to the burnout gauge.
+        var button = UIStyle.At(UIStyle.Button("Gauges Button", hud, new Vector2(160, 84), "GAUGES", UIStyle.Neutral, gauges.Toggle, 28),
+            TopCentre, new Vector2(510, -140), new Vector2(160, 84));
         button.gameObject.AddComponent<ButtonKeyBinding>().key = Key.Tab;
         return gauges;
     }

@@ -173,12 +173,13 @@ public static class RunScreensBuilder
 
     static void BuildReplayBar(RectTransform root, RunScreens s)
     {
-        var bar = UIStyle.At(UIStyle.Card("Replay Bar", root, Vector2.Zero, new Color(0.05f, 0.06f, 0.08f, 0.8f)), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1000, 100));
+        // Bottom left, where the steering pads are when driving: the car keeps the bottom centre.
+        var bar = UIStyle.At(UIStyle.Card("Replay Bar", root, Vector2.Zero, new Color(0.05f, 0.06f, 0.08f, 0.8f)), Vector2.Zero, new Vector2(30, 30), new Vector2(820, 100));
         s.replayBar = bar.gameObject;
         var dot = UIStyle.At(UIFactory.Image("Rec", bar, Vector2.Zero, UIStyle.Danger, "circle"), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(30, 30));
         dot.raycastTarget = false;
         dot.gameObject.AddComponent<BlinkOnOff>().interval = 0.6f;
-        s.replayLabel = Text(bar, "Label", "REPLAY", 30, UIStyle.Text, new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(640, 50), TextAnchor.MiddleLeft);
+        s.replayLabel = Text(bar, "Label", "REPLAY", 30, UIStyle.Text, new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(490, 50), TextAnchor.MiddleLeft);
         s.replayLabel.autoSize = true;
         UIStyle.At(UIStyle.Button("End Replay", bar, new Vector2(220, 76), "END", UIStyle.Accent, s.OnEndReplayBtn, 32), new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(220, 76))
             .gameObject.AddComponent<ButtonKeyBinding>().key = Key.Enter;
