@@ -30,7 +30,7 @@ public static class BareMeshLoop
         var casters = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, Vector3 Centre, float Radius)>();
         foreach (var (mesh, world) in scene.Casters)
             if (uploads.Get(mesh) is { } gpu) casters.Add((gpu.Mesh, AxisConversion.ToRaylib(world), Vector3.Transform(gpu.Center, world), gpu.Radius * SceneRenderer.MaxScale(world)));
-        using var shadows = new ShadowMap();
+        var shadows = new ShadowMap();
 
         var timer = new FrameTimer(batchFrames);
         for (int frame = 0; frame < warmupFrames + measuredFrames; frame++)
@@ -50,6 +50,8 @@ public static class BareMeshLoop
             if (frame + 1 == warmupFrames) timer.Begin();
             else if (frame >= warmupFrames) timer.Frame();
         }
+        // While the window (and its GL context) is still open.
+        shadows.Dispose();
         uploads.Dispose();
         Raylib.UnloadMaterial(material);
         Raylib.CloseWindow();

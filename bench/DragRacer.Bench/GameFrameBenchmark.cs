@@ -17,7 +17,7 @@ public abstract class GameFrameBenchmark : Benchmark
 {
     const int Width = 1280, Height = 720, MeasuredFrames = 600, BatchFrames = 50, Seed = 1;
     /// <summary>Game time the headless run may take to reach the scene; the window gets as long in wall time.</summary>
-    const double SceneLimitSeconds = 60;
+    const double SceneLimitSeconds = 180;
 
     /// <summary>Frames run in the scene before the measured ones (uploads, caches filling).</summary>
     protected virtual int WarmupFrames => 120;

@@ -59,9 +59,23 @@ public sealed class DesktopHost : GameHost
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window (is there a display? Under Linux without one, run through xvfb-run).");
         GpuContext.NewWindow();
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
+        FitToMonitor();
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <summary>A window bigger than its monitor (1280 by 720 on an 800 by 600 screen) shrinks to fit and is centred on it.</summary>
+    void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = DesktopOptions.FitToMonitor(options.Width, options.Height, mw, mh);
+        if (w == options.Width && h == options.Height) return;
+        Log.Info($"The window is {options.Width}x{options.Height}, the monitor {mw}x{mh}: opening at {w}x{h}");
+        Raylib.SetWindowSize(w, h);
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
     }
 
     void Loop()

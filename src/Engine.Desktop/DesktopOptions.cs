@@ -27,6 +27,23 @@ public sealed class DesktopOptions
 
     public const int DefaultScreenshotFrames = 120;
 
+    /// <summary>Share of the monitor a window too big for it is shrunk to (room for the title bar and a task bar).</summary>
+    public const float MonitorShare = 0.9f;
+
+    /// <summary>
+    /// The window size to open on a monitor of the given size: the asked size when it fits,
+    /// else the same shape shrunk to <see cref="MonitorShare"/> of the monitor (never below the
+    /// smallest window). A monitor of unknown size (0) keeps the asked size.
+    /// </summary>
+    public static (int Width, int Height) FitToMonitor(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (width <= monitorWidth && height <= monitorHeight)) return (width, height);
+        float scale = MathF.Min(monitorWidth * MonitorShare / width, monitorHeight * MonitorShare / height);
+        return (Math.Max(MinWidth, (int)(width * scale)), Math.Max(MinHeight, (int)(height * scale)));
+    }
+
+    public const int MinWidth = 320, MinHeight = 180;
+
     /// <summary>The frame after which the host stops (0: never).</summary>
     public int LastFrame => MaxFrames is int n and > 0 ? n : ScreenshotPath != null ? DefaultScreenshotFrames : 0;
 }

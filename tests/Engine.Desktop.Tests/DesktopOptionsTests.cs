@@ -12,6 +12,20 @@ public sealed class DesktopOptionsTests
         Assert.Equal(last, new DesktopOptions { MaxFrames = frames, ScreenshotPath = screenshot }.LastFrame);
 }
 
+public sealed class WindowFitTests
+{
+    [Theory]
+    [InlineData(1280, 720, 1920, 1080, 1280, 720)]
+    [InlineData(1280, 720, 1280, 720, 1280, 720)]
+    [InlineData(1280, 720, 800, 600, 720, 405)]
+    [InlineData(1280, 720, 1024, 768, 921, 518)]
+    [InlineData(1920, 1080, 1366, 768, 1228, 691)]
+    [InlineData(1280, 720, 0, 0, 1280, 720)]
+    [InlineData(1280, 720, 200, 150, 320, 180)]
+    public void A_window_too_big_for_its_monitor_opens_shrunk_to_fit_it(int w, int h, int mw, int mh, int fitW, int fitH) =>
+        Assert.Equal((fitW, fitH), DesktopOptions.FitToMonitor(w, h, mw, mh));
+}
+
 public sealed class AudioFallbackTests
 {
     /// <summary>On a machine without speakers (CI) this is the silent device; anywhere it opens and closes cleanly.</summary>

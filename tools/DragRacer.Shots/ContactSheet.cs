@@ -21,6 +21,8 @@ static class ContactSheet
                 new Rectangle(i % columns * width, i / columns * height, width, height), Color.White);
             Raylib.UnloadImage(image);
         }
+        // No alpha in a photograph: three channels keep the file a quarter smaller.
+        Raylib.ImageFormat(ref sheet, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(sheet, output);
         Raylib.UnloadImage(sheet);
         return ok ? 0 : 1;

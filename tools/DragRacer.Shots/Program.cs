@@ -5,7 +5,7 @@ using Engine;
 using Engine.Desktop;
 
 // Photographs the game in a window for the README and for a look by eye.
-// usage: DragRacer.Shots OUT_DIR SIZE SET   (SIZE: 1280x720; SET: menus | services | race TRACK CAMMODE)
+// usage: DragRacer.Shots OUT_DIR SIZE SET   (SIZE: 1280x720; SET: menus | services | race TRACK CAMMODE | multiplayer SEED)
 // Run under xvfb-run with a screen at least SIZE: tools/shots.sh does the whole series.
 // DragRacer.Shots sheet OUT.png COLUMNS WIDTH FILE...: a contact sheet of screenshots.
 if (args.Length > 4 && args[0] == "sheet")
@@ -25,10 +25,13 @@ string tag = $"{size[0]}";
 var script = new ShotScript(folder);
 string dataDir = Directory.CreateTempSubdirectory("dragracer-shots-").FullName;
 // The run's own data folder: its services (ads, analytics, game-services profile) live there too.
-var options = new LaunchOptions { Seed = 1, DataDir = dataDir, Race = set == "race" ? track : null, Autoplay = set == "race" ? 1 : null };
+bool online = set == "multiplayer";
+// "multiplayer SEED": one side of a network race (start two, with different seeds).
+var options = new LaunchOptions { Seed = online ? track : 1, DataDir = dataDir, Race = set == "race" ? track : null, Autoplay = set == "race" || online ? 1 : null, Multiplayer = online };
 if (set == "menus") Scenes.Menus(script, tag);
 else if (set == "race") Scenes.Race(script, $"{tag}-track{track}-cam{camMode}", camMode);
 else if (set == "services") ServiceScenes.All(script, tag);
+else if (online) Scenes.Multiplayer(script, $"{tag}-multiplayer-seed{track}");
 else { Console.Error.WriteLine($"unknown set {set}"); return 2; }
 
 var desktop = new DesktopOptions

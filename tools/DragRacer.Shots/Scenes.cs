@@ -24,7 +24,9 @@ static class Scenes
             s.Do(_ => true, _ => open(UI!.garageMenu!), settle: 2);
             s.Shot($"{tag}-garage-{name}", _ => true);
         }
-        s.Shot($"{tag}-garage-idle", _ => true, settle: 6);
+        // Left alone in the paint shop, the turntable turns the car.
+        s.Do(_ => true, _ => UI!.garageMenu!.OnPaintBtn(), settle: 12);
+        s.Shot($"{tag}-garage-turntable", _ => true);
         s.Do(_ => true, _ => UI!.garageMenu!.OnBackBtn(), settle: 1);
         s.Do(InMainMenu, _ => UI!.mainMenu!.OnSinglePlayerBtn(), settle: 1.5);
         s.Shot($"{tag}-track-menu", _ => true);
@@ -40,5 +42,15 @@ static class Scenes
         s.Shot($"{tag}-3-launch", _ => M is { gameState: GameMode.racing }, settle: 0.35);
         s.Shot($"{tag}-4-speed", _ => M is { gameState: GameMode.racing } && PlayerSpeed > 170);
         s.Shot($"{tag}-5-finish", _ => M is { player_finishedRace: true }, settle: 0.4);
+    }
+
+    /// <summary>One side of a network race; run two of these at once, with different seeds.</summary>
+    public static void Multiplayer(ShotScript s, string tag)
+    {
+        s.Shot($"{tag}-1-ready", _ => M is { gameMode: RaceType.multiplayer, gameState: GameMode.tapToContinue } && M.networkPlayer.controller != null, settle: 0.5);
+        s.Shot($"{tag}-2-burnout", _ => M is { gameMode: RaceType.multiplayer, gameState: GameMode.burnout }, settle: 1.2);
+        s.Shot($"{tag}-3-launch", _ => M is { gameMode: RaceType.multiplayer, gameState: GameMode.racing }, settle: 0.8);
+        s.Shot($"{tag}-4-speed", _ => M is { gameMode: RaceType.multiplayer, gameState: GameMode.racing } && PlayerSpeed > 170, settle: 0.5);
+        s.Shot($"{tag}-5-result", _ => M is { gameMode: RaceType.multiplayer, gameState: GameMode.finished } && M.ui?.joinRaceButton?.ActiveSelf == true, settle: 1.5);
     }
 }

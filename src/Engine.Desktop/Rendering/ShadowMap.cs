@@ -11,9 +11,9 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
     /// <summary>Half the side of the box the map covers (metres), how far ahead of the eye its middle sits, and its depth.</summary>
-    public const float HalfExtent = 24f, Ahead = 14f, Depth = 220f;
+    public const float HalfExtent = 20f, Ahead = 12f, Depth = 220f;
 
     uint frameBuffer;
     Texture2D depth;

@@ -27,11 +27,11 @@ public static class CameraRigBuilder
         controller.drivingCams =
         [
             smooth.gameObject,
-            Driving<CAMdriver>(root, "Camera driver", shakes: true).gameObject,
+            Driving<CAMdriver>(root, "Camera driver", shakes: true, speedLens: true).gameObject,
             Driving<CAMtopView>(root, "Camera top view", shakes: false).gameObject,
-            Driving<CAMSpringyFollow>(root, "Camera springy follow", shakes: true).gameObject,
+            Driving<CAMSpringyFollow>(root, "Camera springy follow", shakes: true, speedLens: true).gameObject,
             Driving<CAMfixed>(root, "Camera fixed", shakes: false).gameObject,
-            Driving<CAMsideview>(root, "Camera side view", shakes: true).gameObject,
+            Driving<CAMsideview>(root, "Camera side view", shakes: true, speedLens: true).gameObject,
         ];
 
         var menu = Lens(root, "Camera menu", 50f);
@@ -42,6 +42,7 @@ public static class CameraRigBuilder
         var store = Lens(root, "Camera store", 45f);
         var storeRig = store.AddComponent<CAM_store>();
         storeRig.bg = Backdrop(store);
+        store.AddComponent<Showroom>().set = ShowroomSet(root);
         controller.storeCam = storeRig;
 
         var lobby = Lens(root, "Camera multiplayer", 80f);
@@ -54,7 +55,7 @@ public static class CameraRigBuilder
     }
 
     /// <summary>A driving camera; the lens is made before the rig so the rig reads its field of view at creation.</summary>
-    static T Driving<T>(GameObject root, string name, bool shakes) where T : Component, new()
+    static T Driving<T>(GameObject root, string name, bool shakes, bool speedLens = false) where T : Component, new()
     {
         var go = Child(root, name);
         if (shakes)
@@ -62,6 +63,7 @@ public static class CameraRigBuilder
             var lens = Child(go, name + " lens");
             lens.AddComponent<CamShaker>();
             lens.AddComponent<Camera>().fieldOfView = DrivingFieldOfView;
+            if (speedLens) lens.AddComponent<SpeedLens>();
         }
         else go.AddComponent<Camera>().fieldOfView = DrivingFieldOfView;
         return go.AddComponent<T>();
@@ -92,6 +94,49 @@ public static class CameraRigBuilder
         renderer.castShadows = false;
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>
+    /// The showroom around the display car, centred under its middle: a dark glossy floor, a turntable
+    /// with a lit rim, and three lamps over the car (a warm key light, a cool fill, a rim light behind).
+    /// </summary>
+    static GameObject ShowroomSet(GameObject root)
+    {
+        var set = Child(root, "showroom");
+        var floor = Child(set, "floor").AddComponent<MeshRenderer>();
+        var b = new MeshBuilder();
+        b.Plane(new Vector3(0, 0.012f, 0), new Vector3(45, 0, 0), new Vector3(0, 0, 45), Vector3.UnitY);
+        floor.mesh = b.ToMesh("showroom floor");
+        floor.material = new Material(new Color(0.1f, 0.105f, 0.115f), "showroom floor") { specular = 0.55f, reflectivity = 0.22f };
+        floor.castShadows = false;
+        var table = Child(set, "turntable").AddComponent<MeshRenderer>();
+        b = new MeshBuilder();
+        b.Cylinder(new Vector3(0, 0.012f, 0), new Vector3(0, 0.06f, 0), 5.4f, 64);
+        table.mesh = b.ToMesh("turntable");
+        table.material = new Material(new Color(0.2f, 0.21f, 0.23f), "turntable") { specular = 0.7f, reflectivity = 0.3f };
+        table.castShadows = false;
+        var rim = Child(set, "turntable rim").AddComponent<MeshRenderer>();
+        b = new MeshBuilder();
+        b.Disc(new Vector3(0, 0.065f, 0), Vector3.UnitY, 5.45f, 64, innerRadius: 5.25f);
+        rim.mesh = b.ToMesh("turntable rim");
+        rim.material = new Material(UIStyle.Accent, "turntable rim") { unlit = true, emissive = UIStyle.Accent * 0.6f };
+        rim.castShadows = false;
+        Lamp(set, "key light", new Vector3(5, 6.5f, 5), new Color(1f, 0.92f, 0.8f), 1.6f);
+        Lamp(set, "fill light", new Vector3(-6, 5, 1), new Color(0.7f, 0.8f, 1f), 1.0f);
+        Lamp(set, "rim light", new Vector3(0, 5.5f, -7), new Color(1f, 1f, 1f), 1.2f);
+        set.SetActive(false);
+        return set;
+    }
+
+    static void Lamp(GameObject set, string name, Vector3 at, Color colour, float intensity)
+    {
+        var go = Child(set, name);
+        go.transform.localPosition = at;
+        var lamp = go.AddComponent<Light>();
+        lamp.type = LightType.Point;
+        lamp.color = colour;
+        lamp.intensity = intensity;
+        lamp.range = 16f;
     }
 
     /// <summary>A rectangle in the object's x-y plane whose front faces back along -z, toward the camera.</summary>

@@ -113,30 +113,34 @@ public static class HudSprites
         return t;
     }
 
+    /// <summary>
+    /// The helmet as the 3D driver wears it: its own picture wrapped on a ball seen from the front
+    /// left, lit from above, with the dark visor across the face.
+    /// </summary>
     static TextureImage HelmetTexture(int id)
     {
         var t = new TextureImage("UI/helmet icon " + id, HelmetSize, HelmetSize);
-        float hue = id * 0.618034f % 1f;
-        var shell = FromHue(hue);
-        var stripe = FromHue((hue + 0.5f) % 1f);
+        var skin = DragRacer.Models.GameTextures.HelmetPicture(id);
         float c = HelmetSize * 0.5f, r = c - 2;
+        const float yaw = -0.6f;
+        var toLight = Vector3.Normalize(new Vector3(-0.4f, 0.7f, 0.6f));
         for (int y = 0; y < HelmetSize; y++)
             for (int x = 0; x < HelmetSize; x++)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float a = MathUtil.Clamp01(r - Vector2.Distance(p, new Vector2(c, c)) + 0.5f);
-                var col = MathF.Abs(p.X - c) < 5 && p.Y < c ? stripe : shell;
-                // The visor: a dark band across the lower middle.
-                if (p.Y > c + 2 && p.Y < c + 16 && MathF.Abs(p.X - c) < r - 6) col = new Color(0.06f, 0.07f, 0.1f);
-                t.SetPixel(x, y, col.WithAlpha(a));
+                var p = new Vector2(x + 0.5f - c, c - (y + 0.5f)) / r;
+                float a = MathUtil.Clamp01((1 - p.Length()) * r + 0.5f);
+                if (a <= 0) { t.SetPixel(x, y, Color.Black.WithAlpha(0)); continue; }
+                var n = new Vector3(p.X, p.Y, MathF.Sqrt(MathF.Max(0, 1 - p.LengthSquared())));
+                // Into the helmet's axes: the face (+z) turned a little toward the viewer's right.
+                var d = new Vector3(n.X * MathF.Cos(yaw) + n.Z * MathF.Sin(yaw), n.Y, -n.X * MathF.Sin(yaw) + n.Z * MathF.Cos(yaw));
+                float u = (MathF.Atan2(d.Z, -d.X) / (2 * MathF.PI) + 1f) % 1f;
+                float v = 0.5f + MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) / MathF.PI;
+                var col = skin?.GetPixel(Math.Clamp((int)(u * skin.width), 0, skin.width - 1), Math.Clamp((int)(v * skin.height), 0, skin.height - 1)) ?? Color.White;
+                if (MathF.Abs(u - 0.25f) < 0.11f && v > 0.36f && v < 0.55f) col = new Color(0.06f, 0.07f, 0.1f);
+                float light = 0.55f + 0.5f * MathF.Max(0, Vector3.Dot(n, toLight));
+                t.SetPixel(x, y, (col * light).WithAlpha(a));
             }
         return t;
-    }
-
-    static Color FromHue(float h)
-    {
-        float r = MathUtil.Clamp01(MathF.Abs(h * 6 - 3) - 1), g = MathUtil.Clamp01(2 - MathF.Abs(h * 6 - 2)), b = MathUtil.Clamp01(2 - MathF.Abs(h * 6 - 4));
-        return new Color(0.2f + 0.75f * r, 0.2f + 0.75f * g, 0.2f + 0.75f * b);
     }
 
     static TextureImage Plate(string name, Color c, bool grid)

@@ -157,7 +157,7 @@ public partial class UIManager
             yield return new WaitForSeconds(1f);
         }
         if (gm.gameState <= GameMode.tapToContinue) yield break;
-        setFeedback(" ");
+        hideFeedback();
         gm.StartCoroutine(gm.beginMultiplayerRace());
         racingStatsMenu?.Close();
         HUDMenu?.vehicleInput?.Open();

@@ -8,6 +8,8 @@ public class TracksMenu : Menu
     public const float LaneFadeSeconds = 0.2f, UnchosenLaneAlpha = 0.2f;
 
     public UILabel?[] trackLevelTexts = new UILabel?[4];
+    /// <summary>Per track, the player's best elapsed time and speed there.</summary>
+    public UILabel?[] trackBestTexts = new UILabel?[4];
     /// <summary>[0] the left-lane button's caption, [1] the right-lane button's.</summary>
     public UILabel?[] laneButtonsText = new UILabel?[2];
 
@@ -29,6 +31,13 @@ public class TracksMenu : Menu
         laneButtonsText[1]?.CrossFadeAlpha(left ? UnchosenLaneAlpha : 1, LaneFadeSeconds, ignoreTimeScale: true);
         for (int i = 0; i < trackLevelTexts.Length && i < m.level.Length; i++)
             if (trackLevelTexts[i] != null) trackLevelTexts[i]!.text = "LEVEL " + (m.level[i] + 1).ToString(CultureInfo.InvariantCulture);
+        var prefs = Engine.Runtime.Current.Preferences;
+        for (int i = 0; i < trackBestTexts.Length; i++)
+        {
+            if (trackBestTexts[i] == null) continue;
+            var (et, mph) = TrackRecords.Best(prefs, i);
+            trackBestTexts[i]!.text = TrackRecords.Describe(et, mph);
+        }
     }
 
     public void OnTrack01Btn() => OnTrackBtn(0);

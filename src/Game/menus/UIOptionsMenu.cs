@@ -78,6 +78,10 @@ public class UIOptionsMenu : Menu
         float a = supported ? 1f : UnsupportedAlpha;
         foreach (var g in new UIGraphic?[] { pedalPressureHeadingLabel, pedalPressurePlusSprite, pedalPressureMinusSprite, pedalPressurePercentLabel })
             if (g != null) g.alpha = a;
+        // The buttons' "+" and "-" glyphs are drawn by labels of their own: they fade with them.
+        foreach (var button in new UIButton?[] { pedalPressurePlusCol, pedalPressureMinusCol })
+            if (button != null)
+                foreach (var label in button.gameObject.GetComponentsInChildren<UILabel>(includeInactive: true)) label.alpha = a;
         if (pedalPressurePercentLabel != null) pedalPressurePercentLabel.text = PedalPressureText(supported, touchPressurePercent);
     }
 

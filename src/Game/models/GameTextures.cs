@@ -22,6 +22,9 @@ public static class GameTextures
     /// <summary>The helmet texture name for a helmet number: "HELMET_" and the number in two digits.</summary>
     public static string HelmetName(int helmetNumber) => HelmetTextures.NameOf(helmetNumber);
 
+    /// <summary>The picture a helmet wears, made afresh (for icons drawn from it).</summary>
+    public static TextureImage? HelmetPicture(int helmetNumber) => HelmetTextures.Make(HelmetTextures.NameOf(helmetNumber));
+
     /// <summary>The paint texture name for a livery name.</summary>
     public static string PaintName(string liveryName) => PaintTextures.Prefix + liveryName;
 }

@@ -33,7 +33,8 @@ static class HelmetTextures
     {
         int n = NumberOf(name);
         if (n < 0) return null;
-        var main = palette[n % palette.Length];
+        // Helmet 1 is the plain white one, 2 red, 3 blue: the palette's order from 1 up.
+        var main = palette[(n + palette.Length - 1) % palette.Length];
         var accent = palette[(n / 10 + 3 * n + 4) % palette.Length];
         if (accent == main) accent = palette[(n + 5) % palette.Length];
         var trim = main.r + main.g + main.b > 1.6f ? palette[4] : palette[0];

@@ -41,6 +41,7 @@ static class PaintTextures
         ("split", Design.TwoTone), ("tone", Design.TwoTone), ("duo", Design.TwoTone),
         ("bolt", Design.Lightning), ("lightning", Design.Lightning), ("thunder", Design.Lightning), ("storm", Design.Lightning),
         ("star", Design.Stars), ("galaxy", Design.Stars), ("cosmic", Design.Stars), ("nova", Design.Stars),
+        ("rookie", Design.Numbers), ("number", Design.Numbers),
     ];
 
     /// <summary>What a livery name turns into: design, main and accent colour, and its racing number.</summary>

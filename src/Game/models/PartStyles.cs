@@ -21,7 +21,11 @@ readonly record struct EngineStyle(int Stage, int Tier, float BlowerLength, floa
         float g = PartStyles.Growth(stage);
         Color block = tier switch { 0 => new(0.22f, 0.22f, 0.24f), 1 => new(0.62f, 0.63f, 0.66f), 2 => new(0.15f, 0.15f, 0.17f), _ => new(0.05f, 0.05f, 0.06f) };
         Color covers = tier switch { 0 => new(0.45f, 0.45f, 0.47f), 1 => new(0.1f, 0.2f, 0.6f), 2 => new(0.75f, 0.08f, 0.06f), _ => new(0.85f, 0.62f, 0.18f) };
-        return new EngineStyle(stage, tier, 0.48f + 0.22f * g, 0.15f + 0.08f * g, 0.14f + 0.1f * g, 0.22f + 0.1f * g, block, covers);
+        // Every stage shows, not only every tier: the blower and its hat grow a few centimetres a
+        // stage, and the covers brighten through the tier.
+        float step = Math.Clamp(stage, 0, 15) % 4 / 3f;
+        covers = Color.Lerp(covers, Color.White, 0.3f * step);
+        return new EngineStyle(stage, tier, 0.48f + 0.3f * g, 0.14f + 0.15f * g, 0.12f + 0.33f * g, 0.22f + 0.1f * g, block, covers);
     }
 }
 

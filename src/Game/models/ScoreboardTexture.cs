@@ -25,11 +25,16 @@ public static class ScoreboardTexture
     }
 
     /// <summary>Shows two lines of text (digits, '.', ':', '-' and capitals), centred, and marks the picture changed.</summary>
-    public static void Write(TextureImage board, string top, string bottom)
+    public static void Write(TextureImage board, string top, string bottom) => Write(board, [top, bottom]);
+
+    /// <summary>Shows up to three lines, centred one above the other, and marks the picture changed.</summary>
+    public static void Write(TextureImage board, IReadOnlyList<string> lines)
     {
-        var lit = new bool[Columns, Rows];
-        Mark(lit, top.ToUpperInvariant(), 5);
-        Mark(lit, bottom.ToUpperInvariant(), 19);
+        // One dot grid for every board: a board is rewritten mid-race and should allocate nothing.
+        var lit = dots;
+        Array.Clear(lit);
+        int pitch = PixelFont.Height + 3, first = (Rows - (lines.Count * pitch - 3)) / 2;
+        for (int i = 0; i < lines.Count; i++) Mark(lit, lines[i], first + i * pitch);
         board.Fill(Board);
         float sx = board.width / (float)Columns, sy = board.height / (float)Rows;
         for (int y = 0; y < Rows; y++)
@@ -38,6 +43,9 @@ public static class ScoreboardTexture
         board.Version++;
     }
 
+    static readonly bool[,] dots = new bool[Columns, Rows];
+
+    /// <summary>Lights the dots of <paramref name="text"/> (letters in either case show as capitals) from <paramref name="row"/> down.</summary>
     static void Mark(bool[,] lit, string text, int row)
     {
         int width = PixelFont.Width(text);

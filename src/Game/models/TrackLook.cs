@@ -25,10 +25,10 @@ public sealed record TrackLook(
         new("Redmesa Motorplex", new(0.4f, 0.36f, 0.34f), new(0.16f, 0.13f, 0.12f), new(0.8f, 0.72f, 0.62f), new(0.95f, 0.75f, 0.1f),
             new(0.62f, 0.3f, 0.18f), new(0.35f, 0.42f, 0.7f), new(1f, 0.62f, 0.38f), new(0.45f, 0.36f, 0.33f),
             new(1f, 0.72f, 0.45f), 1.1f, 14, -60, 0.0016f, false, 2, Backdrop.Mesas),
-        // Under the lights at night: black sky, floodlit strip, a lit city behind the stands.
+        // Under the lights at night: black sky, a faint moon, pools of floodlight on the strip, a lit city behind the stands.
         new("Nightfall International", new(0.28f, 0.28f, 0.3f), new(0.1f, 0.1f, 0.11f), new(0.75f, 0.76f, 0.8f), new(0.7f, 0.1f, 0.8f),
-            new(0.08f, 0.1f, 0.09f), new(0.01f, 0.015f, 0.04f), new(0.08f, 0.08f, 0.16f), new(0.22f, 0.22f, 0.28f),
-            new(0.75f, 0.8f, 1f), 0.55f, 55, 150, 0.0025f, true, 3, Backdrop.City),
+            new(0.08f, 0.1f, 0.09f), new(0.01f, 0.015f, 0.04f), new(0.08f, 0.08f, 0.16f), new(0.1f, 0.1f, 0.14f),
+            new(0.75f, 0.8f, 1f), 0.22f, 55, 150, 0.0025f, true, 3, Backdrop.City),
     ];
 
     /// <summary>The look of a track by its content name, or null.</summary>

@@ -24,10 +24,14 @@ public static class TrackModel
     {
         string key = look.Name;
         var asphalt = new Material(Color.White, "asphalt") { texture = TrackTextures.Asphalt, specular = 0.15f };
-        Part(parent, "ground", Cached("ground " + key, b => TrackSurface.Ground(b, look)), ModelMaterials.Matte(Color.White, "ground"));
-        Part(parent, "strip", Cached("strip " + key, b => TrackSurface.Strip(b, look)), asphalt);
-        Part(parent, "lines", Cached("lines", TrackSurface.Lines), ModelMaterials.Matte(Color.White, "lines"));
+        // Flat surfaces take shadows but throw none: left out of the sun's depth pass, which they would fill.
+        Part(parent, "ground", Cached("ground " + key, b => TrackSurface.Ground(b, look)), ModelMaterials.Matte(Color.White, "ground")).castShadows = false;
+        Part(parent, "strip", Cached("strip " + key, b => TrackSurface.Strip(b, look)), asphalt).castShadows = false;
+        Part(parent, "lines", Cached("lines", TrackSurface.Lines), ModelMaterials.Matte(Color.White, "lines")).castShadows = false;
         Part(parent, "walls", Cached("walls " + key, b => TrackSurface.Walls(b, look)), ModelMaterials.Matte(Color.White, "walls"));
+        var reflectors = Part(parent, "wall reflectors", Cached("wall reflectors", TrackSurface.Reflectors),
+            new Material(new Color(1f, 0.78f, 0.12f), "wall reflectors") { specular = 0.8f, emissive = new Color(0.35f, 0.25f, 0.03f) });
+        reflectors.castShadows = false;
         Part(parent, "catch net", Cached("catch net", TrackSurface.CatchNet),
             new Material(new Color(0.9f, 0.9f, 0.92f, 0.55f), "catch net") { transparent = true, doubleSided = true });
         TrackScenery.Grandstands(parent, look);
@@ -61,9 +65,9 @@ public static class TrackModel
         var mounts = new[] { Child(parent, "light tree mount 0", TreeMount0).transform, Child(parent, "light tree mount 1", TreeMount1).transform };
         var cameras = new Dictionary<string, Transform>
         {
-            // High on a stand outside the left wall, early in the run: it sees over the wall down to the
-            // start line, the launch passes close by, and the rest of the run heads away from it.
-            ["fixed cam null"] = Child(parent, "fixed cam null", new Vector3(-WallX - 4, 7.5f, 55), Euler(8, 165, 0)).transform,
+            // High on a stand outside the left wall just down the strip: it sees over the wall to the
+            // burnout and the staging close by, the launch passes under it, the run heads away from it.
+            ["fixed cam null"] = Child(parent, "fixed cam null", new Vector3(-WallX - 3, 6.5f, 30), Euler(8, 165, 0)).transform,
             ["track centre null"] = Child(parent, "track centre null", new Vector3(0, 0, FinishZ / 2)).transform,
             ["waitingCam null"] = Child(parent, "waitingCam null", new Vector3(9, 3.5f, -18), Euler(6, -25, 0)).transform,
         };

@@ -14,7 +14,10 @@ static class TrackScenery
     public static void Grandstands(Transform parent, TrackLook look)
     {
         var steel = ModelMaterials.Metal(new Color(0.55f, 0.56f, 0.6f));
-        var crowd = new Material(Color.White, "crowd") { texture = TrackTextures.Crowd, specular = 0.05f };
+        // At night the stands are floodlit: the crowd shows evenly in its own light, whatever the moon does.
+        var crowd = look.Night
+            ? new Material(new Color(0.62f, 0.6f, 0.58f), "crowd") { texture = TrackTextures.Crowd, unlit = true }
+            : new Material(Color.White, "crowd") { texture = TrackTextures.Crowd, specular = 0.05f };
         for (int i = 0; i < look.Grandstands && i < StandPlaces.Length; i++)
         {
             var (side, z, length) = StandPlaces[i];
@@ -88,6 +91,40 @@ static class TrackScenery
                 for (int side = -1; side <= 1; side += 2)
                     b.Box(new Vector3(side * (WallX + 1.5f) - side * 2.4f, 12.3f, z), new Vector3(0.9f, 0.25f, 0.5f));
         }), look.Night ? ModelMaterials.Glow(lampColour, "pole lamps") : ModelMaterials.Matte(lampColour, "pole lamps"));
+        if (look.Night) Floodlights(poles.transform);
+    }
+
+    /// <summary>Where a pole's lamp head hangs over the strip.</summary>
+    static Vector3 LampHead(int side, float z) => new(side * (WallX + 1.5f) - side * 2.4f, 12.3f, z);
+
+    const float PoolRange = 19f, PoolIntensity = 5.5f;
+
+    /// <summary>
+    /// At night every lamp head throws a pool of light on the strip and the walls below it (the
+    /// renderer lights with the lamps nearest the eye) and wears a halo, seen from ahead and from the side.
+    /// </summary>
+    static void Floodlights(Transform poles)
+    {
+        var warm = new Color(1f, 0.93f, 0.78f);
+        for (float z = 0; z < EndZ; z += 40)
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var lamp = Child(poles, "floodlight", LampHead(side, z) - new Vector3(0, 0.4f, 0)).AddComponent<Light>();
+                lamp.type = LightType.Point;
+                lamp.color = warm;
+                lamp.intensity = PoolIntensity;
+                lamp.range = PoolRange;
+            }
+        Part(poles, "lamp halos", Cached("pole lamp halos", b =>
+        {
+            for (float z = 0; z < EndZ; z += 40)
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    var at = LampHead(side, z);
+                    b.Plane(at + new Vector3(0, 0, -0.3f), new Vector3(2.2f, 0, 0), new Vector3(0, -2.2f, 0), -Vector3.UnitZ);
+                    b.Plane(at, new Vector3(0, 0, 2.2f), new Vector3(0, -2.2f, 0), new Vector3(side, 0, 0));
+                }
+        }), ModelMaterials.Sprite("lamp halo", ModelTextures.Flare, new Color(1f, 0.9f, 0.7f, 0.85f)));
     }
 
     /// <summary>The gantry over the finish line with its chequered banner facing the start.</summary>

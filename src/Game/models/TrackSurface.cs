@@ -78,6 +78,19 @@ static class TrackSurface
         b.VertexColor = keep;
     }
 
+    /// <summary>
+    /// Reflector posts on both wall tops every few metres from the start line to the end of the
+    /// shutdown area: close together, they stream past the camera and show how fast the car goes.
+    /// </summary>
+    public static void Reflectors(MeshBuilder b)
+    {
+        for (float z = 0; z < EndZ; z += ReflectorSpacing)
+            for (int side = -1; side <= 1; side += 2)
+                b.Box(new Vector3(side * (WallX + 0.3f), WallHeight + 0.09f, z), new Vector3(0.09f, 0.18f, 0.09f));
+    }
+
+    public const float ReflectorSpacing = 6f;
+
     /// <summary>Flat land around the strip, and the sand trap past the end of the shutdown area.</summary>
     public static void Ground(MeshBuilder b, TrackLook look)
     {

@@ -89,9 +89,10 @@ static class TrackTextures
     {
         var img = new TextureImage(FinishBanner, 512, 64);
         TexturePainter.Shade(img, (u, v) => ((int)(u * 64) + (int)(v * 8)) % 2 == 0 ? Color.Black : Color.White);
-        TexturePainter.Rect(img, 176, 8, 336, 56, new Color(0.85f, 0.05f, 0.05f));
-        int dot = 6, w = PixelFont.Width("FINISH") * dot;
-        TexturePainter.Text(img, "FINISH", 256 - w / 2, 32 - PixelFont.Height * dot / 2, dot, Color.White);
+        // The red panel is as wide as the word with a margin, so every letter stands on it.
+        int dot = 6, w = PixelFont.Width("FINISH") * dot, h = PixelFont.Height * dot, margin = 2 * dot;
+        TexturePainter.Rect(img, 256 - w / 2 - margin, 32 - h / 2 - dot, 256 + w / 2 + margin, 32 + h / 2 + dot, new Color(0.85f, 0.05f, 0.05f));
+        TexturePainter.Text(img, "FINISH", 256 - w / 2, 32 - h / 2, dot, Color.White);
         return img;
     }
 }

@@ -89,7 +89,7 @@ public partial class GameManager
             }
             yield return null;
         }
-        ui?.setFeedback(" ");
+        ui?.hideFeedback();
         cam?.multiplayerCam?.startNormalTweening();
         yield return StartCoroutine(doLocalPlayerBurnout());
 
@@ -127,7 +127,7 @@ public partial class GameManager
             yield return null;
         }
         setGameState(GameMode.racing);
-        ui?.setFeedback(" ");
+        ui?.hideFeedback();
         DNFcountdown = false;
         player.RT = Time.time - raceBeginTime;
         ETbeginTimePlayer = Time.fixedTime;
@@ -153,6 +153,7 @@ public partial class GameManager
     public IEnumerator startDNFcountdown()
     {
         DNFcountdown = true;
+        ui?.showFeedback();
         const string prefix = "    HIT THE GAS! DNF IN ";
         for (int n = 5; n >= 1; n--)
         {
@@ -161,7 +162,7 @@ public partial class GameManager
             yield return new WaitForSeconds(1f);
         }
         if (!NotLaunched()) yield break;
-        ui?.setFeedback(" ");
+        ui?.hideFeedback();
         DisqualifyPlayer(HeaderMenuController.DQTYPE.DNF);
         // The car never left the line, so it will not cross it: the race ends here, as a DNF.
         StartRaceRoutine(FinishMultiplayerRun());

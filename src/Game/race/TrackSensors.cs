@@ -36,7 +36,13 @@ public static class TrackSensors
 
         // Scoreboard entry 1 belongs to lane 1, entry 0 to lane 2.
         foreach (var board in parts.Scoreboards)
-            init.scoreboard_reaction[board.Lane == 1 ? 1 : 0] = board.Label.gameObject.AddComponent<TextSlot>();
+        {
+            var label = board.Label.gameObject.AddComponent<TextSlot>();
+            init.scoreboard_reaction[board.Lane == 1 ? 1 : 0] = label;
+            var display = board.Root.gameObject.AddComponent<ScoreboardDisplay>();
+            display.lane = board.Lane;
+            display.reaction = label;
+        }
 
         for (int i = 0; i < init.lightTreeMounts.Length && i < parts.LightTreeMounts.Count; i++)
             init.lightTreeMounts[i] = parts.LightTreeMounts[i];

@@ -35,6 +35,7 @@ public static class MainSceneBuilder
         gm.buySound = Runtime.Current.Audio.GetClip("purchase");
         gm.Matchmaker = gmGo.AddComponent<matchmaker>();
         gmGo.AddComponent<MultiplayerRoom>();
+        gmGo.AddComponent<MultiplayerPause>();
         // Ahead of the cars (spawned later), so they sample and feed a step before the cars run it.
         gmGo.AddComponent<RaceRecorder>();
         gmGo.AddComponent<ReplayDirector>();

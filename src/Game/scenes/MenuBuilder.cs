@@ -25,6 +25,8 @@ public static partial class MenuBuilder
 
         ui.mainMenu = BuildMainMenu(screens);
         ui.tracksMenu = BuildTracksMenu(screens, content);
+        // Always awake, so every result reaches the track cards' best times.
+        canvas.gameObject.AddComponent<TrackRecords>();
         ui.garageMenu = BuildGarage(screens, ui, content);
         ui.optionsMenu = BuildOptions(screens, ui);
         SetUpHeaderStatBar(ui.header?.upgrades);
@@ -65,6 +67,14 @@ public static partial class MenuBuilder
 
     static UILabel Text(Component parent, string name, string text, float size, Vector2 anchor, Vector2 at, Vector2 box, Color? colour = null, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter) =>
         UIStyle.At(UIStyle.Label(name, parent, text, size, colour, bold, align), anchor, at, box);
+
+    /// <summary>A screen area's shade, reaching up under the header too (a strip of undimmed scene would show between them).</summary>
+    static void AreaDimmer(RectTransform area)
+    {
+        var dim = Dimmer(area);
+        dim.raycastTarget = false;
+        dim.rectTransform.Stretch(top: -HeaderRoom);
+    }
 
     static UIImage Dimmer(RectTransform parent)
     {
@@ -128,22 +138,30 @@ public static partial class MenuBuilder
     {
         var area = ScreenArea("Tracks Menu", screens);
         var menu = area.gameObject.AddComponent<TracksMenu>();
-        Dimmer(area).raycastTarget = false;
+        AreaDimmer(area);
         UIStyle.OverScene(Text(area, "Title", "CHOOSE A TRACK", 72, Top, new Vector2(0, -30), new Vector2(1200, 90), UIStyle.Accent, bold: true));
         var tracks = content.inventory[(int)itemCategory.track].items;
         Action[] starts = [menu.OnTrack01Btn, menu.OnTrack02Btn, menu.OnTrack03Btn, menu.OnTrack04Btn];
         for (int i = 0; i < 4; i++)
         {
-            var card = UIStyle.At(UIStyle.Card("Track " + (i + 1), area, Vector2.Zero), Centre, new Vector2(-630 + i * 420, 60), new Vector2(380, 420));
+            var card = UIStyle.At(UIStyle.Card("Track " + (i + 1), area, Vector2.Zero), Centre, new Vector2(-630 + i * 420, 40), new Vector2(380, 540));
             AccentBar(card, 380);
             var tap = card.gameObject.AddComponent<UIButton>();
             tap.normalColor = Color.White;
             tap.onClick.AddListener(starts[i]);
             tap.gameObject.AddComponent<ButtonKeyBinding>().key = Key.Alpha1 + i;
-            Text(card, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 120, Top, new Vector2(0, -40), new Vector2(300, 140), UIStyle.Neutral, bold: true);
+            // The track as the game draws it, its number on the corner.
+            string pictureName = "track picture " + i;
+            UIWorld.Current.Sprites.Add(new Sprite(pictureName, DragRacer.Models.TrackPictures.Paint(i)));
+            var picture = UIStyle.At(UIFactory.Image("Picture", card, Vector2.Zero, Color.White, pictureName),
+                Top, new Vector2(0, -16), new Vector2(352, 198));
+            picture.raycastTarget = false;
+            UIStyle.OverScene(Text(picture, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 56, new Vector2(0, 1), new Vector2(16, -8), new Vector2(70, 70), UIStyle.Accent, bold: true, align: TextAnchor.UpperLeft));
             string name = i < tracks.Length ? tracks[i].name.ToUpperInvariant() : "";
-            Text(card, "Name", name, 40, Centre, new Vector2(0, -20), new Vector2(340, 110), bold: true);
-            menu.trackLevelTexts[i] = Text(card, "Level", "", 34, Bottom, new Vector2(0, 40), new Vector2(300, 50), UIStyle.Accent, bold: true);
+            Text(card, "Name", name, 38, Top, new Vector2(0, -226), new Vector2(350, 100), bold: true);
+            Text(card, "Distance", "QUARTER MILE  402 M", 26, Top, new Vector2(0, -328), new Vector2(350, 36), UIStyle.Muted, bold: true);
+            menu.trackLevelTexts[i] = Text(card, "Level", "", 34, Bottom, new Vector2(0, 86), new Vector2(300, 50), UIStyle.Accent, bold: true);
+            menu.trackBestTexts[i] = Text(card, "Best", "", 24, Bottom, new Vector2(0, 34), new Vector2(350, 40), UIStyle.Text);
         }
         UIStyle.OverScene(Text(area, "Lane Heading", "LANE", 32, Bottom, new Vector2(0, 190), new Vector2(400, 44), UIStyle.Muted, bold: true));
         var left = Button(area, "Left Lane Button", "", UIStyle.Neutral, menu.OnLeftLaneBtn, Bottom, new Vector2(-190, 60), new Vector2(340, 110), key: Key.Left);
@@ -166,7 +184,7 @@ public static partial class MenuBuilder
     {
         var area = ScreenArea("Options Menu", screens);
         var menu = area.gameObject.AddComponent<UIOptionsMenu>();
-        Dimmer(area).raycastTarget = false;
+        AreaDimmer(area);
         var card = UIStyle.At(UIStyle.Card("Card", area, Vector2.Zero), Centre, Vector2.Zero, new Vector2(1240, 820));
         AccentBar(card, 1240);
         Text(card, "Title", "OPTIONS", 64, Top, new Vector2(0, -30), new Vector2(800, 80), UIStyle.Accent, bold: true);

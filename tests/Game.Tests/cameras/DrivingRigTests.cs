@@ -125,3 +125,33 @@ public class RigFrameRateTests
         }
     }
 }
+
+public class SpeedLensTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void The_lens_widens_with_speed_in_a_run_and_settles_back_after(int mode)
+    {
+        using var s = new CameraScene();
+        s.Gm.camMode = mode;
+        s.Cams.activateDrivingCamera();
+        var lens = s.Cams.drivingCams[mode]!.GetComponentInChildren<Camera>()!;
+        s.Host.RunFor(1);
+        Assert.Equal(CameraRigBuilder.DrivingFieldOfView, lens.fieldOfView, 2);
+
+        s.Gm.gameState = GameMode.racing;
+        s.Telemetry.currentSpeed = 150f;
+        s.Host.RunFor(3);
+        float half = lens.fieldOfView;
+        s.Telemetry.currentSpeed = 320f;
+        s.Host.RunFor(3);
+        Assert.InRange(half, CameraRigBuilder.DrivingFieldOfView + 5, CameraRigBuilder.DrivingFieldOfView + 9);
+        Assert.Equal(CameraRigBuilder.DrivingFieldOfView + 14, lens.fieldOfView, 1);
+
+        s.Gm.gameState = GameMode.tapToContinue;
+        s.Host.RunFor(3);
+        Assert.Equal(CameraRigBuilder.DrivingFieldOfView, lens.fieldOfView, 1);
+    }
+}

@@ -62,3 +62,24 @@ public class HudOverlapTests
         }
     }
 }
+
+public class TutorialArrowTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2340, 1080)]
+    [InlineData(800, 600)]
+    public void The_burnout_steps_arrow_points_at_the_pedal_from_inside_the_window(int w, int h)
+    {
+        using var race = new RaceHud();
+        race.Input.ScreenSize = new Vector2(w, h);
+        race.Host.RunFrame();
+        race.UI.ShowTutorialPopupWithDelay(0, 0, true);
+        race.Host.RunFrames(3);
+        var popup = race.UI.tutorialPopup!;
+        Assert.Equal(0, popup.GetCurrentTutorialStage());
+        var shape = popup.arrowShape!.GetScreenRect();
+        Assert.True(shape.xMin >= 0 && shape.yMin >= 0 && shape.xMax <= w && shape.yMax <= h, $"the arrow spans {shape} on a {w}x{h} screen");
+    }
+}

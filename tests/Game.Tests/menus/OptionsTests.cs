@@ -96,4 +96,15 @@ public class OptionsTests
         g.Tap(options.pedalPressurePlusCol!);
         Assert.Equal(UIOptionsMenu.DefaultTouchPressurePercent, options.touchPressurePercent);
     }
+
+    [Fact]
+    public void Without_pressure_the_plus_and_minus_glyphs_fade_with_their_buttons()
+    {
+        using var g = new MenuGame();
+        g.Game.Runtime.Input.PressureSupported = false;
+        var options = OpenOptions(g);
+        foreach (var button in new[] { options.pedalPressurePlusCol!, options.pedalPressureMinusCol! })
+            foreach (var graphic in button.gameObject.GetComponentsInChildren<Engine.UI.UIGraphic>())
+                Assert.True(Math.Abs(graphic.alpha - UIOptionsMenu.UnsupportedAlpha) < 1e-3f, $"{button.gameObject.name}'s {graphic.gameObject.name} has opacity {graphic.alpha}");
+    }
 }

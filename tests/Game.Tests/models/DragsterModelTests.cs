@@ -29,6 +29,35 @@ public class DragsterModelTests
         Assert.Equal(16, signatures.Distinct().Count());
     }
 
+    /// <summary>The box round every mesh under a part, in the part's axes.</summary>
+    static (Vector3 Min, Vector3 Max) Extent(Transform root)
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (var r in root.gameObject.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.mesh == null) continue;
+            var (min, max) = r.mesh.Bounds();
+            var m = r.transform.LocalToWorld;
+            for (int i = 0; i < 8; i++)
+            {
+                var w = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), m);
+                lo = Vector3.Min(lo, w);
+                hi = Vector3.Max(hi, w);
+            }
+        }
+        return (lo, hi);
+    }
+
+    [Fact]
+    public void Each_engine_stage_stands_visibly_taller_than_the_one_before()
+    {
+        using var world = new ModelWorld();
+        var tops = Enumerable.Range(0, 16).Select(stage => Extent(BuildPart(world, "engine", stage).FindDeep("injector hat")!).Max.Y).ToList();
+        for (int stage = 1; stage < 16; stage++)
+            Assert.True(tops[stage] - tops[stage - 1] > 0.02f, $"the hat of stage {stage + 1} tops out at {tops[stage]:0.000} m, stage {stage}'s at {tops[stage - 1]:0.000} m");
+    }
+
     [Fact]
     public void A_whole_car_has_every_object_the_car_code_looks_up()
     {

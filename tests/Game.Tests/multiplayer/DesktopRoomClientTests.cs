@@ -29,7 +29,8 @@ public class DesktopRoomClientTests
             v.AddRange([0, 0, z]);
         });
         var states = new List<(RoomState State, double At)>();
-        b.Room.StateReceived += s => states.Add((s, b.Room.NetworkTime));
+        // The race's own cars stream too once the pairing is set up; this test follows its own object.
+        b.Room.StateReceived += s => { if (s.ViewId == car) states.Add((s, b.Room.NetworkTime)); };
         RunUntil(() => states.Count >= 5, "five states at the copy", 30, a, b);
 
         Assert.Equal([mainThread], writerThreads);

@@ -89,10 +89,17 @@ public class TutorialPopup : Menu
         return true;
     }
 
+    /// <summary>
+    /// Puts the arrow beside <paramref name="target"/>, pointing at it. The offset's sideways part is
+    /// turned toward the middle of the screen when the target sits in its right half (the gas
+    /// pedal at the right edge), so the arrow stays inside the window.
+    /// </summary>
     void PointAt(RectTransform? target, Vector2 offset)
     {
         if (target == null || arrow == null) return;
-        PlaceArrowAtScreenPoint(target.ScreenCenter, offset);
+        var centre = target.ScreenCenter;
+        if (centre.X > Engine.Runtime.Current.Input.ScreenSize.X * 0.5f) offset.X = -MathF.Abs(offset.X);
+        PlaceArrowAtScreenPoint(centre, offset);
     }
 
     /// <summary>The arrow's anchored position becomes the screen point in the popup's own space, plus the offset.</summary>
