@@ -8,7 +8,7 @@ public class LaunchOptionsTests
     public void Every_option_is_read()
     {
         var o = LaunchOptions.Parse(["--data-dir", "/tmp/d", "--frames", "300", "--screenshot", "a.png", "--seed", "-7",
-            "--autoplay", "3", "--server", "example.org:7777", "--race", "2"], out var error)!;
+            "--autoplay", "3", "--server", "example.org:7777", "--race", "2", "--multiplayer"], out var error)!;
         Assert.Null(error);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(300, o.Frames);
@@ -17,6 +17,7 @@ public class LaunchOptionsTests
         Assert.Equal(3, o.Autoplay);
         Assert.Equal("example.org:7777", o.Server);
         Assert.Equal(2, o.Race);
+        Assert.True(o.Multiplayer);
         Assert.False(o.Headless);
     }
 
@@ -30,6 +31,7 @@ public class LaunchOptionsTests
     [InlineData("--server needs", "--server", "nohost")]
     [InlineData("--server needs", "--server", "h:70000")]
     [InlineData("--screenshot needs --frames", "--screenshot", "x.png")]
+    [InlineData("--multiplayer needs --autoplay", "--multiplayer")]
     [InlineData("--headless needs", "--headless")]
     [InlineData("--race needs", "--race", "4")]
     [InlineData("--race needs", "--race")]

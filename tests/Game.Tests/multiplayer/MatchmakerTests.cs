@@ -46,7 +46,7 @@ public class MatchmakerTests
         Assert.Equal(RaceType.multiplayer, a.Gm.gameMode);
         Assert.False(a.UI.mainMenu!.isOpen);
         var seen = new HashSet<string>();
-        RunUntil(() => { seen.Add(a.Feedback); return seen.Count >= 4 && a.UI.playerCount!.text == "1 RACES AVAILABLE"; }, "search animation and player count", 10, a);
+        RunUntil(() => { seen.Add(a.Feedback); return seen.Count(f => f.StartsWith("   SEARCHING", StringComparison.Ordinal)) >= 4 && a.UI.playerCount!.text == "1 RACES AVAILABLE"; }, "search animation and player count", 10, a);
         Assert.Superset(new HashSet<string> { "   SEARCHING FOR OPPONENT", "   SEARCHING FOR OPPONENT.", "   SEARCHING FOR OPPONENT..", "   SEARCHING FOR OPPONENT..." }, seen);
         Assert.True(a.Matchmaker.matchmaking);
 
@@ -120,11 +120,13 @@ public class MatchmakerTests
         var (a, b) = Matched(server);
         using var _a = a;
         using var _b = b;
+        // The race's own set-up talks over the same room: this test follows only its own car and call.
         RoomObject? copy = null;
-        b.Room.ObjectInstantiated += o => copy = o;
+        int car = 0;
+        b.Room.ObjectInstantiated += o => { if (o.ViewId == car) copy = o; };
         var heard = new List<RoomCall>();
-        a.Room.CallReceived += heard.Add;
-        int car = a.Room.Instantiate(RoomProtocol.CarResource, new System.Numerics.Vector3(-2, 0, 0), System.Numerics.Quaternion.Identity);
+        a.Room.CallReceived += c => { if (c.Method == "setNetworkPedalState") heard.Add(c); };
+        car = a.Room.Instantiate(RoomProtocol.CarResource, new System.Numerics.Vector3(-2, 0, 0), System.Numerics.Quaternion.Identity);
         RunUntil(() => copy != null, "the car's copy", 5, a, b);
         Assert.Equal(car, copy!.ViewId);
         Assert.True(a.Room.IsMine(car));

@@ -117,7 +117,7 @@ public class RunScreensTests
         float mph = RaceRecorder.ForwardMph(car.transform, car.r!);
         Assert.InRange(float.Parse(gauges.speedLabel!.text), mph - 5, mph + 5);
         float clock = Time.time - race.Gm.ETbeginTimePlayer;
-        Assert.Equal($"ET  {clock:0.000}", gauges.etLabel!.text);
+        Assert.Equal($"ET  {(int)(clock * 100) / 100f:0.00}", gauges.etLabel!.text);
         // Ahead on the strip bar, but still short of the finish.
         Assert.InRange(gauges.playerMarker!.anchoredPosition.X, -250, 250);
 

@@ -63,7 +63,7 @@ public sealed class RaceInstruments : Component
     {
         var recorder = gm.GetComponent<RaceRecorder>();
         float mph = RaceRecorder.ForwardMph(car.transform, car.r!);
-        if (speedLabel != null) speedLabel.text = MathF.Max(0, mph).ToString("0", CultureInfo.InvariantCulture);
+        if (speedLabel != null) speedLabel.text = SpeedText(mph);
 
         float startP, startO;
         float? clock;
@@ -83,11 +83,38 @@ public sealed class RaceInstruments : Component
         float finish = car.finishLine;
         if (car.transform.position.Z > finish && clock != null) frozenEt ??= clock;
         if (car.transform.position.Z <= finish) frozenEt = null;
+        // Past the line in a race, the clock stops at the race's own ET.
+        if (!replaying && gm.player_finishedRace && !gm.player.isDisqualified) frozenEt = gm.player.ET;
         if (etLabel != null)
-            etLabel.text = gm.player.isDisqualified && !replaying ? "ET  <color=#ff4040>DQ</color>"
-                : "ET  " + (frozenEt ?? clock ?? 0).ToString("0.000", CultureInfo.InvariantCulture);
+            etLabel.text = gm.player.isDisqualified && !replaying ? DisqualifiedText
+                : frozenEt is { } at ? FinishText(at) : RunningText(clock ?? 0);
         Place(playerMarker, car.transform.position.Z, startP, finish);
         Place(opponentMarker, cpu.transform.position.Z, startO, finish);
+    }
+
+    // The figures change every frame; their texts are made once each and kept, so a race's frames allocate nothing.
+    const string DisqualifiedText = "ET  <color=#ff4040>DQ</color>";
+    readonly string?[] speedTexts = new string?[1000], runningTexts = new string?[10000];
+    float finishValue = float.NaN;
+    string finishText = "";
+
+    string SpeedText(float mph)
+    {
+        int v = Math.Clamp((int)MathF.Round(mph), 0, speedTexts.Length - 1);
+        return speedTexts[v] ??= v.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The running clock, to the hundredth; the finish shows the thousandth.</summary>
+    string RunningText(float seconds)
+    {
+        int v = Math.Clamp((int)(seconds * 100), 0, runningTexts.Length - 1);
+        return runningTexts[v] ??= "ET  " + (v / 100f).ToString("0.00", CultureInfo.InvariantCulture);
+    }
+
+    string FinishText(float seconds)
+    {
+        if (seconds != finishValue) { finishValue = seconds; finishText = "ET  " + seconds.ToString("0.000", CultureInfo.InvariantCulture); }
+        return finishText;
     }
 
     void Place(RectTransform? marker, float z, float start, float finish)

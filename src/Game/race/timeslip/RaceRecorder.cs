@@ -76,7 +76,9 @@ public sealed class RaceRecorder : Component
         opponentStartZ = cpu.transform.position.Z;
         playerTrace.Clear();
         opponentTrace.Clear();
-        tape = new ReplayTape { fixedDeltaTime = Time.fixedDeltaTime };
+        // One tape, sized for the longest run, reused race after race: a physics step allocates nothing.
+        tape ??= new ReplayTape(LaneTrace.Capacity);
+        tape.Clear(Time.fixedDeltaTime);
         tape.player = StartOf(car.r!, car.enginePower, car.baseEnginePower, car.topSpeed, car.kickPowerFromUpgrades, car.dragMultiplier);
         tape.opponent = StartOf(cpu.r!, cpu.enginePower, cpu.baseEnginePower, cpu.topSpeed, 0, cpu.dragMultiplier);
     }

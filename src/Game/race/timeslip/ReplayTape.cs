@@ -31,7 +31,23 @@ public sealed class ReplayTape
     /// <summary>Each car's launch on the tape's clock (seconds from the first step); NaN when it never launched.</summary>
     public float playerLaunch = float.NaN, opponentLaunch = float.NaN;
     public CarStart player = new(), opponent = new();
-    public readonly List<Step> playerSteps = new(), opponentSteps = new();
+    public readonly List<Step> playerSteps, opponentSteps;
+
+    /// <summary>A tape with room for <paramref name="steps"/> steps, so recording into it allocates nothing.</summary>
+    public ReplayTape(int steps = 0)
+    {
+        playerSteps = new(steps);
+        opponentSteps = new(steps);
+    }
+
+    /// <summary>Empties the tape for the next run, keeping its room.</summary>
+    public void Clear(float fixedDeltaTime)
+    {
+        this.fixedDeltaTime = fixedDeltaTime;
+        playerLaunch = opponentLaunch = float.NaN;
+        playerSteps.Clear();
+        opponentSteps.Clear();
+    }
 
     public int StepCount => Math.Min(playerSteps.Count, opponentSteps.Count);
 
