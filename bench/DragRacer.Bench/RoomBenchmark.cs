@@ -7,7 +7,7 @@ namespace DragRacer.Bench;
 /// <summary>
 /// The room service on loopback: 2,000 clients (ROOM_BENCH_CLIENTS to change it) paired in rooms,
 /// each streaming 10 states a second through one node. The relay latency is measured end to end,
-/// send to receipt, on a few probe pairs polled without pause while the rest make the load; then
+/// send to receipt, on a few pairs of probes polled without pause while the rest make the load; then
 /// the rate at which waiting rooms are filled by random joins.
 /// </summary>
 public sealed class RoomBenchmark : Benchmark
@@ -30,7 +30,10 @@ public sealed class RoomBenchmark : Benchmark
         try
         {
             Connect(clients, node.Port);
-            Pair(clients);
+            // The probes pair among themselves first, so what they measure is the node's relay and
+            // not how often the load's threads get round to sending a load client's state.
+            Pair(clients.Take(2 * ProbePairs).ToList());
+            Pair(clients.Skip(2 * ProbePairs).ToList());
             double p99 = RelayP99(clients);
             // Clients held: those still connected after the streaming (a starved machine can drop some).
             Report("room_clients", node.PlayerCount, "clients");
@@ -125,11 +128,22 @@ public sealed class RoomBenchmark : Benchmark
         foreach (var p in pumps) p.Start();
 
         var watch = Stopwatch.StartNew();
+        TimeSpan pausedBefore = default;
+        int collectionsBefore = 0;
+        long allocatedBefore = 0;
         while (watch.Elapsed.TotalSeconds < 12)
         {
-            measuring = watch.Elapsed.TotalSeconds > 2; // after the streams have settled
+            if (!measuring && watch.Elapsed.TotalSeconds > 2) // after the streams have settled
+            {
+                measuring = true;
+                pausedBefore = GC.GetTotalPauseDuration();
+                collectionsBefore = GC.CollectionCount(0);
+                allocatedBefore = GC.GetTotalAllocatedBytes();
+            }
             foreach (var c in probes) c.Poll();
         }
+        // The whole process stops for a collection, node and clients alike: shown to tell its share of the tail.
+        Console.WriteLine($"room_relay_gc: {GC.CollectionCount(0) - collectionsBefore} collections, {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:F1} ms paused, {(GC.GetTotalAllocatedBytes() - allocatedBefore) / 1e6:F1} MB allocated while measuring");
         stop.Cancel();
         foreach (var p in pumps) p.Join();
         if (latencies.Count == 0) throw new InvalidOperationException("no states arrived");

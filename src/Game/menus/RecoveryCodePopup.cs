@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 
@@ -30,7 +31,7 @@ public class RecoveryCodePopup : Menu
     {
         store = target;
         entering = false;
-        cancelButton?.gameObject.SetActive(false);
+        ShowCancel(false);
         string? code = target.TakeRecoveryCode();
         Set("YOUR RECOVERY CODE", code ?? "ALREADY SHOWN",
             code != null ? "WRITE IT DOWN: IT IS SHOWN ONLY THIS ONCE. ENTER IT ON ANOTHER COMPUTER TO GET YOUR CAREER THERE."
@@ -43,13 +44,25 @@ public class RecoveryCodePopup : Menu
     {
         store = target;
         entering = true;
-        cancelButton?.gameObject.SetActive(true);
+        ShowCancel(true);
         typed = "";
         onDone = accepted;
         Set("ENTER YOUR RECOVERY CODE", "_", "TYPE OR PASTE THE CODE FROM YOUR OTHER COMPUTER, THEN PRESS OK");
         Open();
         TextEntryFocus.Take(this);
     }
+
+    /// <summary>OK sits beside CANCEL when both are shown, and in the middle of the card alone.</summary>
+    void ShowCancel(bool shown)
+    {
+        cancelButton?.gameObject.SetActive(shown);
+        var ok = okButton?.gameObject.GetComponent<RectTransform>();
+        if (ok == null) return;
+        okBesideCancel ??= ok.anchoredPosition;
+        ok.anchoredPosition = shown ? okBesideCancel.Value : new Vector2(0, okBesideCancel.Value.Y);
+    }
+
+    Vector2? okBesideCancel;
 
     void Set(string heading, string code, string hint)
     {

@@ -95,6 +95,6 @@ public sealed partial class RoomClient
         if (!InRoom || values.Count > Limits.MaxStateFloats) return;
         _out.Reset().Op(Op.State).Int(viewId).Double(NetworkTime).Byte((byte)values.Count);
         for (int i = 0; i < values.Count; i++) _out.Float(values[i]);
-        _peer?.Send(_out.Span, 1, DeliveryMethod.Sequenced);
+        Send(_out.Span, 1, DeliveryMethod.Sequenced);
     }
 }

@@ -267,13 +267,14 @@ public sealed partial class RoomClient
         if (!r.AtEnd) return "malformed state";
         var room = CurrentRoom;
         if (!InRoom || room == null) return null; // a late state after leaving is normal
-        var state = new StateMessage(sender, viewId, sendTime, values);
-        Enqueue(() =>
-        {
-            if (!FromOther(room, sender)) return;
-            if (OwnerOf(viewId) != sender) return; // the object's creation may still be on its way
-            StateReceived?.Invoke(state);
-        });
+        _inbox.Enqueue((null, room, new StateMessage(sender, viewId, sendTime, values)));
         return null;
+    }
+
+    private void RaiseState(RoomInfo room, StateMessage state)
+    {
+        if (!FromOther(room, state.Sender)) return;
+        if (OwnerOf(state.ViewId) != state.Sender) return; // the object's creation may still be on its way
+        StateReceived?.Invoke(state);
     }
 }

@@ -18,7 +18,8 @@ public sealed partial class RoomClient : IDisposable
     private readonly NetManager _net;
     private readonly Action<string> _log;
     private readonly PacketWriter _out = new();
-    private readonly Queue<Action> _inbox = new();
+    /// <summary>Events waiting to be raised: an action, or a stream state (the bulk of the traffic, queued without a closure).</summary>
+    private readonly Queue<(Action? Act, RoomInfo? Room, StateMessage? State)> _inbox = new();
     private readonly NetworkClock _clock = new();
     private readonly List<string> _endpoints = new();
     private int _endpointIndex;
@@ -54,6 +55,8 @@ public sealed partial class RoomClient : IDisposable
 
     private readonly bool _manual;
     private double _lastManualUpdate;
+    /// <summary>Without threads: something was queued since the last update.</summary>
+    private bool _unsent;
 
     public ClientState State { get; private set; } = ClientState.Disconnected;
     public bool IsConnected => State >= ClientState.ConnectedToMaster;
@@ -162,7 +165,7 @@ public sealed partial class RoomClient : IDisposable
         if (peer != null) _net.DisconnectPeer(peer);
         _inbox.Clear();
         ResetConnection();
-        _inbox.Enqueue(() => Disconnected?.Invoke("disconnected by the client"));
+        Enqueue(() => Disconnected?.Invoke("disconnected by the client"));
     }
 
     private void ResetConnection()
@@ -232,23 +235,49 @@ public sealed partial class RoomClient : IDisposable
     }
 
     /// <summary>Sends bytes as they are; lets tests act as a client that ignores the rules.</summary>
-    internal void SendRaw(ReadOnlySpan<byte> packet) => _peer?.Send(packet, 0, DeliveryMethod.ReliableOrdered);
+    internal void SendRaw(ReadOnlySpan<byte> packet) => Send(packet, 0, DeliveryMethod.ReliableOrdered);
 
-    private void SendReliable(PacketWriter w) => _peer?.Send(w.Span, 0, DeliveryMethod.ReliableOrdered);
+    private void SendReliable(PacketWriter w) => Send(w.Span, 0, DeliveryMethod.ReliableOrdered);
+
+    private void Send(ReadOnlySpan<byte> packet, byte channel, DeliveryMethod how)
+    {
+        var peer = _peer;
+        if (peer == null) return;
+        peer.Send(packet, channel, how);
+        // Queued sends leave on the network thread's next update: wake it now rather than within its
+        // period (a state stamped with the shared clock should leave when it is stamped). Without
+        // threads, the end of the poll sends them.
+        if (_manual) _unsent = true;
+        else _net.TriggerUpdate();
+    }
+
+    private void Flush()
+    {
+        if (!_unsent) return;
+        _unsent = false;
+        ManualUpdate();
+    }
+
+    private void ManualUpdate()
+    {
+        double now = _clock.Local;
+        _net.ManualUpdate((float)((now - _lastManualUpdate) * 1000));
+        _lastManualUpdate = now;
+    }
 
     // ---- the frame pump ----
 
     /// <summary>Receives, raises the events that are due, sends due stream states and clock pings.</summary>
     public void Poll()
     {
-        if (_manual)
-        {
-            double now = _clock.Local;
-            _net.ManualUpdate((float)((now - _lastManualUpdate) * 1000));
-            _lastManualUpdate = now;
-        }
+        if (_manual) ManualUpdate();
         _net.PollEvents();
-        while (!DispatchPaused && _inbox.Count > 0) _inbox.Dequeue()();
+        while (!DispatchPaused && _inbox.Count > 0)
+        {
+            var (act, room, state) = _inbox.Dequeue();
+            if (act != null) act();
+            else RaiseState(room!, state!);
+        }
         double local = _clock.Local;
         if (_welcomed && local >= _nextPing)
         {
@@ -256,15 +285,16 @@ public sealed partial class RoomClient : IDisposable
             _nextPing = local + (_pingsSent < 5 ? 0.2 : 2.0);
         }
         if (InRoom) PumpStreams(local);
+        Flush();
     }
 
     private void SendPing()
     {
         _pingsSent++;
-        _peer?.Send(_out.Reset().Op(Op.Ping).Double(_clock.Local).Span, 0, DeliveryMethod.Unreliable);
+        Send(_out.Reset().Op(Op.Ping).Double(_clock.Local).Span, 0, DeliveryMethod.Unreliable);
     }
 
-    private void Enqueue(Action a) => _inbox.Enqueue(a);
+    private void Enqueue(Action a) => _inbox.Enqueue((a, null, null));
 
     /// <summary>Events received and not yet raised.</summary>
     internal int PendingEvents => _inbox.Count;

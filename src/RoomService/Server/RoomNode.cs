@@ -116,15 +116,23 @@ public sealed partial class RoomNode : IAsyncDisposable
         }
         _directory.ReportPlayers(byVersion);
         var nodes = _directory.NodeEndpoints.Take(Limits.MaxNodes).ToList();
+        var online = byVersion.Keys.ToDictionary(v => v, _directory.PlayersOnline);
+        // One packet per game version, built once: the lock is held for the sends only, since the
+        // relay waits on it.
         lock (_gate)
         {
+            var roomsByVersion = _rooms.Values.GroupBy(r => r.GameVersion).ToDictionary(g => g.Key, g => g.Count());
+            var packets = new Dictionary<string, byte[]>();
             foreach (var s in sessions)
             {
                 if (s.Gone) continue;
-                int rooms = _rooms.Values.Count(r => r.GameVersion == s.GameVersion);
-                _out.Reset().Op(Op.Stats).Int(_directory.PlayersOnline(s.GameVersion)).Int(rooms).Byte((byte)nodes.Count);
-                foreach (var n in nodes) _out.String(n);
-                Send(s, _out);
+                if (!packets.TryGetValue(s.GameVersion, out var packet))
+                {
+                    _out.Reset().Op(Op.Stats).Int(online.GetValueOrDefault(s.GameVersion)).Int(roomsByVersion.GetValueOrDefault(s.GameVersion)).Byte((byte)nodes.Count);
+                    foreach (var n in nodes) _out.String(n);
+                    packets[s.GameVersion] = packet = _out.ToArray();
+                }
+                SendRaw(s, packet);
             }
         }
     }

@@ -46,7 +46,9 @@ public class MatchmakerTests
         Assert.Equal(RaceType.multiplayer, a.Gm.gameMode);
         Assert.False(a.UI.mainMenu!.isOpen);
         var seen = new HashSet<string>();
-        RunUntil(() => { seen.Add(a.Feedback); return seen.Count(f => f.StartsWith("   SEARCHING", StringComparison.Ordinal)) >= 4 && a.UI.playerCount!.text == "1 RACES AVAILABLE"; }, "search animation and player count", 10, a);
+        // The count comes with the server's once-a-second stats, in real time: 10 s of game time can pass
+        // in well under a second of it when frames are quick, so the bound is generous.
+        RunUntil(() => { seen.Add(a.Feedback); return seen.Count(f => f.StartsWith("   SEARCHING", StringComparison.Ordinal)) >= 4 && a.UI.playerCount!.text == "1 RACES AVAILABLE"; }, "search animation and player count", 60, a);
         Assert.Superset(new HashSet<string> { "   SEARCHING FOR OPPONENT", "   SEARCHING FOR OPPONENT.", "   SEARCHING FOR OPPONENT..", "   SEARCHING FOR OPPONENT..." }, seen);
         Assert.True(a.Matchmaker.matchmaking);
 
