@@ -30,8 +30,9 @@ public static class ScoreboardTexture
     /// <summary>Shows up to three lines, centred one above the other, and marks the picture changed.</summary>
     public static void Write(TextureImage board, IReadOnlyList<string> lines)
     {
-        // One dot grid for every board: a board is rewritten mid-race and should allocate nothing.
-        var lit = dots;
+        // One dot grid per thread, shared by its boards: a board is rewritten mid-race and should
+        // allocate nothing, and games running side by side on other threads must not share it.
+        var lit = dots ??= new bool[Columns, Rows];
         Array.Clear(lit);
         int pitch = PixelFont.Height + 3, first = (Rows - (lines.Count * pitch - 3)) / 2;
         for (int i = 0; i < lines.Count; i++) Mark(lit, lines[i], first + i * pitch);
@@ -43,7 +44,7 @@ public static class ScoreboardTexture
         board.Version++;
     }
 
-    static readonly bool[,] dots = new bool[Columns, Rows];
+    [ThreadStatic] static bool[,]? dots;
 
     /// <summary>Lights the dots of <paramref name="text"/> (letters in either case show as capitals) from <paramref name="row"/> down.</summary>
     static void Mark(bool[,] lit, string text, int row)
