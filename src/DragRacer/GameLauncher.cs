@@ -14,6 +14,7 @@ public static class GameLauncher
     {
         output ??= Console.Out;
         errors ??= Console.Error;
+        LiteNetLib.NetDebug.Logger ??= new NetworkLibraryLog();
         AutoPlayer? autoPlayer = null;
         var game = CreateGame(options, output, errors, (runtime, player) =>
         {

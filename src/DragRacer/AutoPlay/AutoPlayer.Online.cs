@@ -18,6 +18,7 @@ public sealed partial class AutoPlayer
     IEnumerator RaceOnline(GameManager gm, UIManager ui)
     {
         aborted = settled = false;
+        onlineResult = null;
         // A new player is taken through the guided tutorial first; online play opens after it.
         if (gm.guidedTutorial)
         {
@@ -58,7 +59,8 @@ public sealed partial class AutoPlayer
             if (WasReset(gm)) yield break;
             yield return null;
         }
-        output.WriteLine(OnlineLine(gm));
+        // The figures as the result panel showed them: the other player may leave the room after it.
+        output.WriteLine(OnlineLine(gm, onlineResult ?? ResultFigures(gm)));
         output.Flush();
         RacesDone++;
         deadline = Time.unscaledTime + raceTimeLimit;
@@ -70,15 +72,25 @@ public sealed partial class AutoPlayer
         yield return hands.Tap(join);
     }
 
+    /// <summary>The last result panel's figures of an online race.</summary>
+    Dictionary<string, object?>? onlineResult;
+
     /// <summary>The race as both devices report it: the winner's lane and each lane's figures (null when disqualified).</summary>
-    string OnlineLine(GameManager gm)
+    string OnlineLine(GameManager gm, Dictionary<string, object?> line)
+    {
+        line["race"] = RacesDone + 1;
+        line["credits"] = (int)gm.credits;
+        return JsonSerializer.Serialize(line);
+    }
+
+    static Dictionary<string, object?> ResultFigures(GameManager gm)
     {
         int lane = gm.getPlayerLane();
         var me = Figures(gm.ui?.getPlayername() ?? "", gm.player);
         var them = Figures(gm.ui?.getNetworkPlayername() ?? "", gm.networkPlayer);
-        var line = new Dictionary<string, object?>
+        return new Dictionary<string, object?>
         {
-            ["race"] = RacesDone + 1,
+            ["race"] = 0,
             ["track"] = gm.player.MP_trackID,
             ["lane"] = lane,
             ["winnerLane"] = gm.player.hasWon ? lane : gm.getOpponentLane(),
@@ -86,9 +98,8 @@ public sealed partial class AutoPlayer
             ["lane2"] = lane == 1 ? them : me,
             ["won"] = gm.player.hasWon,
             ["disqualified"] = gm.player.isDisqualified,
-            ["credits"] = (int)gm.credits,
+            ["credits"] = 0,
         };
-        return JsonSerializer.Serialize(line);
     }
 
     static Dictionary<string, object?> Figures(string name, vehicle v) => new()

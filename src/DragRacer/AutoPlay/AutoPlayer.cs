@@ -61,7 +61,11 @@ public sealed partial class AutoPlayer : Component
         while (GameManager.Instance == null || UIManager.Instance == null) yield return null;
         var gm = GameManager.Instance;
         var ui = UIManager.Instance;
-        gm.RaceResultShown += () => shown = ReadResult(gm);
+        gm.RaceResultShown += () =>
+        {
+            shown = ReadResult(gm);
+            if (multiplayer) onlineResult = ResultFigures(gm);
+        };
         gm.RaceResultSettled += () => settled = true;
         deadline = Time.unscaledTime + raceTimeLimit;
         while (!Finished)
