@@ -30,8 +30,8 @@ public static class ScoreboardTexture
     /// <summary>Shows up to three lines, centred one above the other, and marks the picture changed.</summary>
     public static void Write(TextureImage board, IReadOnlyList<string> lines)
     {
-        // One dot grid per thread, shared by its boards: a board is rewritten mid-race and should
-        // allocate nothing, and games running side by side on other threads must not share it.
+        // One dot grid per thread for every board: a board is rewritten mid-race and should allocate
+        // nothing, and games running side by side (tests) each draw on their own thread.
         var lit = dots ??= new bool[Columns, Rows];
         Array.Clear(lit);
         int pitch = PixelFont.Height + 3, first = (Rows - (lines.Count * pitch - 3)) / 2;
