@@ -93,7 +93,7 @@ public static class GameLauncher
     /// there is one. The benchmarks start the game so too.
     /// </summary>
     public static DragRacerGame CreateGame(LaunchOptions options, TextWriter output, TextWriter errors, Action<Runtime, AutoPlayer?>? afterDrivers = null) =>
-        new() { Platform = ChoosePlatform(options), AfterConfigure = runtime =>
+        new() { ChoosePlatform = () => ChoosePlatform(options), AfterConfigure = runtime =>
         {
             var player = AddDrivers(options, output, errors);
             afterDrivers?.Invoke(runtime, player);

@@ -20,9 +20,15 @@ public sealed class DragRacerGame : IGame
     /// <summary>The outside services this game talks to; all off unless the starter chooses some.</summary>
     public GamePlatform Platform { get; init; } = GamePlatform.Off();
 
+    /// <summary>
+    /// Chooses the services when the game is configured instead (the executable's way): by then the
+    /// log file is attached, so what the choice finds wrong (a damaged settings file) is in game.log.
+    /// </summary>
+    public Func<GamePlatform>? ChoosePlatform { get; init; }
+
     public void Configure(Runtime runtime)
     {
-        Platform.Install(runtime);
+        (ChoosePlatform?.Invoke() ?? Platform).Install(runtime);
         var content = GameContent.Load(ContentDirectory);
         PellorinKit.GameServices.ContentDirectory = ContentDirectory;
         Content = content;

@@ -37,6 +37,7 @@ public static class Ads
         }
         if (isInitialized) { Log.Info("Ads start-up skipped: the ad network is already initialised"); yield break; }
         var services = GamePlatform.Current;
+        if (services.Ads is OffAdProvider) { Log.Info("Ads are off: no ad network is started"); yield break; }
         services.Ads.Initialize(services.AdSdkKey, OnNetworkInitialised);
     }
 
