@@ -7,6 +7,16 @@ public sealed partial class AutoPlayer
 {
     readonly LaneKeeper laneKeeper = new();
 
+    /// <summary>The burnout, the launch and the run to the line; stops early when the race is abandoned.</summary>
+    IEnumerator Race(GameManager gm, VehicleInputMenu pedals)
+    {
+        yield return Burnout(gm, pedals);
+        if (aborted) yield break;
+        yield return Launch(gm, pedals);
+        if (aborted) yield break;
+        yield return Drive(gm, pedals);
+    }
+
     /// <summary>
     /// Presses the pedal once it is on screen and holds it at one pressure through the burnout,
     /// aiming the gauge a little under its 80 % sweet spot or a little over, then lifts for staging.

@@ -45,11 +45,7 @@ public sealed partial class AutoPlayer
         }
         var pedals = ui.HUDMenu?.vehicleInput;
         if (pedals == null) { Fail("the race has no pedal"); yield break; }
-        yield return Burnout(gm, pedals);
-        if (aborted) yield break;
-        yield return Launch(gm, pedals);
-        if (aborted) yield break;
-        yield return Drive(gm, pedals);
+        yield return Race(gm, pedals);
         if (aborted) yield break;
 
         doing = "waiting for the result";
