@@ -5,17 +5,24 @@ namespace Game.Tests;
 
 public class TutorialRaceEndTests
 {
+    /// <summary>The guided tutorial's race, run past its finish line to the "You won!" stage.</summary>
+    internal static RaceFixture TutorialAtItsFinish(out TutorialPopup popup)
+    {
+        var race = new RaceFixture(lane: 1);
+        race.Gm.guidedTutorial = true;
+        race.Driver.speed = 150;
+        race.RaceToLaunch();
+        var shown = popup = UIManager.Instance!.tutorialPopup!;
+        Assert.True(race.RunUntil(() => shown.isOpen && shown.GetCurrentTutorialStage() == 2, 20), "the tutorial did not reach its finish stage");
+        return race;
+    }
+
     [Fact]
     public void A_reset_zone_past_the_tutorial_finish_leaves_the_tutorial_at_its_finish_stage()
     {
-        using var race = new RaceFixture(lane: 1);
+        using var race = TutorialAtItsFinish(out var popup);
         var gm = race.Gm;
         var ui = UIManager.Instance!;
-        gm.guidedTutorial = true;
-        race.Driver.speed = 150;
-        race.RaceToLaunch();
-        var popup = ui.tutorialPopup!;
-        Assert.True(race.RunUntil(() => popup.isOpen && popup.GetCurrentTutorialStage() == 2, 20), "the tutorial did not reach its finish stage");
         int credits = gm.credits;
 
         // The car runs into the reset zone past the end of the strip.
@@ -38,14 +45,9 @@ public class TutorialFinishStageTests
     [InlineData(true)]
     public void Closing_the_won_card_goes_on_to_the_main_menu_and_the_garage_step(bool byEscape)
     {
-        using var race = new RaceFixture(lane: 1);
+        using var race = TutorialRaceEndTests.TutorialAtItsFinish(out var popup);
         var gm = race.Gm;
         var ui = UIManager.Instance!;
-        gm.guidedTutorial = true;
-        race.Driver.speed = 150;
-        race.RaceToLaunch();
-        var popup = ui.tutorialPopup!;
-        Assert.True(race.RunUntil(() => popup.isOpen && popup.GetCurrentTutorialStage() == 2, 20), "the tutorial did not reach its finish stage");
 
         if (byEscape)
         {
