@@ -21,7 +21,6 @@ namespace DragRacer.Bench;
 /// </summary>
 public sealed class RoomBenchmark : Benchmark
 {
-    private const string Version = "bench";
     private const int ProbePairs = 16;
     private const int PumpThreads = 6;
     private const double SettleSeconds = 2;
@@ -34,14 +33,12 @@ public sealed class RoomBenchmark : Benchmark
         int total = int.TryParse(Environment.GetEnvironmentVariable("ROOM_BENCH_CLIENTS"), out var n) && n >= 2 * ProbePairs ? n & ~1 : 2000;
         double seconds = double.TryParse(Environment.GetEnvironmentVariable("ROOM_BENCH_SECONDS"), System.Globalization.CultureInfo.InvariantCulture, out var s) && s >= 1 ? s : 10;
         using var server = new RoomServerProcess();
-        var clients = Enumerable.Range(0, total).Select(_ => new RoomClient(new RoomClientOptions { NoThreads = true })).ToList();
-        // As a matchmaker would, a joiner that found no room asks again (the creators' rooms are there).
-        foreach (var c in clients) c.JoinRandomFailed += () => c.JoinRandomRoom();
+        var clients = BenchClients.Create(total);
         try
         {
-            Connect(clients, server.Port);
-            Pair(clients.Take(2 * ProbePairs).ToList());
-            Pair(clients.Skip(2 * ProbePairs).ToList());
+            BenchClients.Connect(clients, _ => server.Port);
+            BenchClients.Pair(clients.Take(2 * ProbePairs).ToList());
+            BenchClients.Pair(clients.Skip(2 * ProbePairs).ToList());
             double p99 = RelayP99(clients, server, seconds);
             // Clients held: those the node still has after the streaming (a starved machine can drop some).
             Report("room_clients", server.NextStatus().Players, "clients");
@@ -50,51 +47,15 @@ public sealed class RoomBenchmark : Benchmark
             if (File.Exists("/proc/loadavg")) Console.WriteLine($"room_load_average: {File.ReadAllText("/proc/loadavg").Split(' ')[0]} (1 min)");
             var held = clients.Where(c => c.InRoom && c.CurrentRoom!.PlayerCount == 2).ToList();
             foreach (var c in held) c.LeaveRoom();
-            PollAll(held, () => held.All(c => c.State != ClientState.Joined), 60);
+            BenchClients.PollAll(held, () => held.All(c => c.State != ClientState.Joined), 60);
             held = held.Where(c => c.State == ClientState.ConnectedToMaster).ToList();
             if (held.Count < 2) Console.WriteLine("room_matches_per_s: skipped (no clients left in the lobby after the streaming)");
-            else Report("room_matches_per_s", MatchesPerSecond(held.Take(held.Count & ~1).ToList()), "matches/s");
+            else Report("room_matches_per_s", BenchClients.MatchesPerSecond(held.Take(held.Count & ~1).ToList()), "matches/s");
         }
         finally
         {
             foreach (var c in clients) c.Dispose();
         }
-    }
-
-    private static void Connect(List<RoomClient> clients, int port)
-    {
-        foreach (var c in clients) c.Connect("127.0.0.1", port, Version);
-        PollAll(clients, () => clients.All(c => c.State == ClientState.ConnectedToMaster), 60);
-    }
-
-    /// <summary>Even clients create rooms, odd ones then join them at random.</summary>
-    private static void Pair(List<RoomClient> clients)
-    {
-        var creators = clients.Where((_, i) => i % 2 == 0).ToList();
-        var joiners = clients.Where((_, i) => i % 2 == 1).ToList();
-        foreach (var c in creators) c.CreateRoom();
-        PollAll(clients, () => creators.All(c => c.InRoom), 60);
-        foreach (var c in joiners) c.JoinRandomRoom();
-        PollAll(clients, () => joiners.All(c => c.InRoom) && creators.All(c => c.CurrentRoom!.PlayerCount == 2), 60);
-    }
-
-    /// <summary>Measures the rooms formed per second: creators open rooms, joiners fill them, both leave, again.</summary>
-    private static double MatchesPerSecond(List<RoomClient> clients)
-    {
-        var creators = clients.Where((_, i) => i % 2 == 0).ToList();
-        var joiners = clients.Where((_, i) => i % 2 == 1).ToList();
-        double seconds = 0;
-        int matches = 0;
-        for (int round = 0; round < 3; round++)
-        {
-            var watch = Stopwatch.StartNew();
-            Pair(clients);
-            seconds += watch.Elapsed.TotalSeconds;
-            matches += joiners.Count;
-            foreach (var c in clients) c.LeaveRoom();
-            PollAll(clients, () => clients.All(c => c.State == ClientState.ConnectedToMaster), 60);
-        }
-        return matches / seconds;
     }
 
     private static double RelayP99(List<RoomClient> clients, RoomServerProcess server, double measureSeconds)
@@ -204,14 +165,4 @@ public sealed class RoomBenchmark : Benchmark
     }
 
     private static float Micros() => (float)(Clock.Elapsed.Ticks / (TimeSpan.TicksPerMillisecond / 1000) % 16_777_216);
-
-    private static void PollAll(List<RoomClient> clients, Func<bool> done, double seconds)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds) throw new TimeoutException("the room service did not answer in time");
-            foreach (var c in clients) c.Poll();
-        }
-    }
 }
