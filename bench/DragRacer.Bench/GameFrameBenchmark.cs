@@ -41,6 +41,8 @@ public abstract class GameFrameBenchmark : Benchmark
     sealed class Result
     {
         public readonly List<double> GameMs = new(), BareMs = new(), Ratios = new();
+        /// <summary>Per measured frame: input and update (to the draw), our draw calls, and presenting (the rasteriser finishing).</summary>
+        public double UpdateMs, DrawMs, PresentMs;
         public long Bytes;
         public int Frames, Meshes, BareMeshes;
         public bool Reached;
@@ -66,6 +68,9 @@ public abstract class GameFrameBenchmark : Benchmark
         ReportRatio($"{Scene}_frame_ratio_vs_bare", ratio.Median);
         ReportRatio($"{Scene}_frame_ratio_min", ratio.Min);
         ReportRatio($"{Scene}_frame_ratio_max", ratio.Max);
+        Report($"{Scene}_frame_update_ms", r.UpdateMs / r.Frames, "ms");
+        Report($"{Scene}_frame_draw_ms", r.DrawMs / r.Frames, "ms");
+        Report($"{Scene}_frame_present_ms", r.PresentMs / r.Frames, "ms");
         Report($"{Scene}_frame_alloc_bytes", bytes, "bytes");
         Report($"{Scene}_frame_meshes", r.Meshes, "meshes");
         Report($"{Scene}_frame_bare_meshes", r.BareMeshes, "meshes");
@@ -83,7 +88,8 @@ public abstract class GameFrameBenchmark : Benchmark
         {
             var options = Options(new LaunchOptions { DataDir = dataDir, Seed = Seed });
             var result = new Result();
-            long readyAt = -1, startBytes = 0;
+            long readyAt = -1, startBytes = 0, frameEnd = 0, drawStart = 0, drawEnd = 0;
+            long updateTicks = 0, drawTicks = 0, presentTicks = 0;
             var timer = new FrameTimer(WindowFrames);
             var wall = Stopwatch.StartNew();
             BareMeshLoop? bare = null;
@@ -105,12 +111,23 @@ public abstract class GameFrameBenchmark : Benchmark
                     if (frame < readyAt + WarmupFrames) return;
                     if (frame == readyAt + WarmupFrames)
                     {
+                        // Splits the game's frame in three without allocating: to the draw, the draw, the rest.
+                        var draw = runtime.Draw;
+                        runtime.Draw = () =>
+                        {
+                            drawStart = Stopwatch.GetTimestamp();
+                            draw?.Invoke();
+                            drawEnd = Stopwatch.GetTimestamp();
+                        };
                         bare = new BareMeshLoop();
                         Restart();
                         return;
                     }
                     // A scene that ends early (a race crossing the line) is measured up to its last whole window.
                     if (!Ready(runtime)) { Stop(runtime); return; }
+                    long now = Stopwatch.GetTimestamp();
+                    updateTicks += drawStart - frameEnd; drawTicks += drawEnd - drawStart; presentTicks += now - drawEnd;
+                    frameEnd = now;
                     if (!timer.Frame()) return;
                     long bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
                     double gameMs = timer.LastMs;
@@ -121,6 +138,9 @@ public abstract class GameFrameBenchmark : Benchmark
                     result.BareMs.Add(bareMs);
                     result.Ratios.Add(gameMs / bareMs);
                     result.Bytes += bytes;
+                    result.UpdateMs += Stopwatch.GetElapsedTime(0, updateTicks).TotalMilliseconds;
+                    result.DrawMs += Stopwatch.GetElapsedTime(0, drawTicks).TotalMilliseconds;
+                    result.PresentMs += Stopwatch.GetElapsedTime(0, presentTicks).TotalMilliseconds;
                     result.Frames += WindowFrames;
                     result.BareMeshes = bare.Meshes;
                     result.Meshes = SceneSnapshot.CountDrawn(runtime.Render);
@@ -140,6 +160,8 @@ public abstract class GameFrameBenchmark : Benchmark
             void Restart()
             {
                 timer.Begin();
+                frameEnd = Stopwatch.GetTimestamp();
+                updateTicks = drawTicks = presentTicks = 0;
                 startBytes = GC.GetAllocatedBytesForCurrentThread();
             }
 
