@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Engine;
 
@@ -24,6 +25,9 @@ public sealed class RunHistory
 
     readonly string directory;
     Document doc = new();
+    // Each run's JSON, made once: runs do not change once added, and re-serialising every kept
+    // run (traces and all) after each race made a save cost grow with the history.
+    readonly Dictionary<RunRecord, byte[]> encoded = new(ReferenceEqualityComparer.Instance);
 
     public RunHistory(string directory) => this.directory = directory;
 
@@ -39,6 +43,7 @@ public sealed class RunHistory
     {
         doc = ReadGood(MainPath) ?? ReadGood(SafeFile.PreviousOf(MainPath)) ?? new Document();
         doc.runs.RemoveAll(r => r is null || r.player is null || r.opponent is null);
+        encoded.Clear();
     }
 
     Document? ReadGood(string path)
@@ -69,12 +74,34 @@ public sealed class RunHistory
         for (int i = 0; i < old.Count - RunsPerTrack; i++)
         {
             doc.runs.Remove(old[i]);
+            encoded.Remove(old[i]);
             if (old[i].replay != null) SafeFile.Delete(ReplayPath(old[i].number));
         }
         Save();
     }
 
-    public void Save() => SafeFile.Write(MainPath, JsonSerializer.SerializeToUtf8Bytes(doc, Json));
+    public void Save() => SafeFile.Write(MainPath, Encode());
+
+    /// <summary>The document's JSON, byte for byte what serialising it whole gives, from each run's kept JSON.</summary>
+    byte[] Encode()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber(nameof(Document.version), doc.version);
+            w.WriteNumber(nameof(Document.nextNumber), doc.nextNumber);
+            w.WriteStartArray(nameof(Document.runs));
+            foreach (var run in doc.runs)
+            {
+                if (!encoded.TryGetValue(run, out var json)) encoded[run] = json = JsonSerializer.SerializeToUtf8Bytes(run, Json);
+                w.WriteRawValue(json, skipInputValidation: true);
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
 
     /// <summary>The run's replay; null (and logged) when it has none or its file is gone or damaged.</summary>
     public ReplayTape? Replay(RunRecord run)
