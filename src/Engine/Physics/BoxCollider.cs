@@ -42,7 +42,9 @@ public sealed class BoxCollider : Collider
         if (body == null ? placed.Unchanged(transform) : Reset()) return;
         Poses.World(transform, out var pos, out var rot);
         var scale = Poses.LossyScale(transform);
-        Shape = BoxShape.From(pos + Vector3.Transform(centerLocal * scale, rot), rot, Vector3.Abs(sizeLocal * scale) * 0.5f);
+        var center = pos + Vector3.Transform(centerLocal * scale, rot);
+        var half = Vector3.Abs(sizeLocal * scale) * 0.5f;
+        Shape = world != null ? BoxShape.From(center, world.Axes, rot, half) : BoxShape.From(center, rot, half);
         var reach = Shape.AabbHalf;
         AabbMin = Shape.Center - reach;
         AabbMax = Shape.Center + reach;

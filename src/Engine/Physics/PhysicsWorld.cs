@@ -22,10 +22,13 @@ public sealed class PhysicsWorld : IPhysicsWorld
     readonly uint[] layerCollides = new uint[32];
     readonly Manifold scratch = new();
     readonly ContactEvents events = new();
+    readonly TyreGrip grip = new();
     int nextId;
     bool linksDirty;
 
     internal ContactSolver Solver { get; } = new();
+    /// <summary>The axes of the rotations the shapes and wheels stand at.</summary>
+    internal RotationAxes Axes { get; } = new();
     internal IReadOnlyList<Collider> Colliders => colliders;
 
     public PhysicsWorld() => Array.Fill(layerCollides, uint.MaxValue);
@@ -118,7 +121,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
         {
             var carried = bodies[i].wheels;
             if (carried.Count == 0) continue;
-            TyreGrip.Solve(bodies[i], carried, dt);
+            grip.Solve(bodies[i], carried, dt);
             for (int j = 0; j < carried.Count; j++) carried[j].ApplyForces();
         }
         for (int i = 0; i < bodies.Count; i++) bodies[i].IntegrateVelocity(dt, Gravity);

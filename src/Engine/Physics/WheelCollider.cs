@@ -105,7 +105,7 @@ public sealed class WheelCollider : PhysicsComponent
         var b = body;
         if (b == null) { grounded = false; return; }
         Mount(out var mount, out var frame);
-        var up = Vector3.Transform(Vector3.UnitY, frame);
+        w.Axes.GetSteered(frame, steerAngle, out var up, out var steeredForward, out var steeredSide);
         float travel = MathF.Max(0f, suspensionDistance);
         var origin = mount + up * radius;
         float length = travel + 2f * radius;
@@ -135,9 +135,8 @@ public sealed class WheelCollider : PhysicsComponent
         load = MathF.Max(0f, load);
 
         // Tyre axes on the ground.
-        var steer = Quaternion.CreateFromAxisAngle(up, steerAngle * MathUtil.Deg2Rad);
-        var forward = OnPlane(Vector3.Transform(Vector3.Transform(Vector3.UnitZ, frame), steer), normal);
-        var side = OnPlane(Vector3.Transform(Vector3.Transform(Vector3.UnitX, frame), steer), normal);
+        var forward = OnPlane(steeredForward, normal);
+        var side = OnPlane(steeredSide, normal);
         float vLong = Vector3.Dot(vContact, forward);
         float vSide = Vector3.Dot(vContact, side);
 
