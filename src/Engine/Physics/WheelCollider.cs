@@ -146,7 +146,7 @@ public sealed class WheelCollider : PhysicsComponent
         this.contact = contact; this.normal = normal; this.forward = forward; this.side = side;
         this.arm = arm; this.load = load; this.groundBody = groundBody;
 
-        spinAngle = (spinAngle + spinSpeed * dt) % (2f * MathF.PI);
+        spinAngle = WithoutTurns(spinAngle + spinSpeed * dt);
         hit = new WheelHit
         {
             point = contact, normal = normal, forwardDir = forward, sidewaysDir = side, force = load,
@@ -210,7 +210,7 @@ public sealed class WheelCollider : PhysicsComponent
     {
         spinning = false;
         SpinBy(motorTorque, dt);
-        spinAngle = (spinAngle + spinSpeed * dt) % (2f * MathF.PI);
+        spinAngle = WithoutTurns(spinAngle + spinSpeed * dt);
     }
 
     /// <summary>Spins the wheel by a net torque, then lets the brake slow it (never past standstill).</summary>
@@ -221,6 +221,11 @@ public sealed class WheelCollider : PhysicsComponent
         float brakeStep = MathF.Max(0f, brakeTorque) / inertia * dt;
         spinSpeed = MathF.Abs(spinSpeed) <= brakeStep ? 0f : spinSpeed - MathF.Sign(spinSpeed) * brakeStep;
     }
+
+    const float Turn = 2f * MathF.PI;
+
+    /// <summary>The angle less its whole turns, as % gives it; an angle within a turn is already that, and skips the division.</summary>
+    internal static float WithoutTurns(float angle) => MathF.Abs(angle) < Turn ? angle : angle % Turn;
 
     static Vector3 OnPlane(Vector3 v, Vector3 n)
     {
