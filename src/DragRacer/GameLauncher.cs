@@ -114,6 +114,7 @@ public static class GameLauncher
         {
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            SizeToMonitor = true,
             Prepare = runtime => claimed(Prepare(runtime, options, dataDir)),
         });
         desktop.Run(game);

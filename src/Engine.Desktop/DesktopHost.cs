@@ -65,12 +65,17 @@ public sealed class DesktopHost : GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
     }
 
-    /// <summary>A window bigger than its monitor (1280 by 720 on an 800 by 600 screen) shrinks to fit and is centred on it.</summary>
+    /// <summary>
+    /// A window bigger than its monitor (1280 by 720 on an 800 by 600 screen) shrinks to fit and is
+    /// centred on it; one that asked no size takes the size chosen for the monitor.
+    /// </summary>
     void FitToMonitor()
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        var (w, h) = DesktopOptions.FitToMonitor(options.Width, options.Height, mw, mh);
+        var (w, h) = options.SizeToMonitor
+            ? DesktopOptions.SizeForMonitor(options.Width, options.Height, mw, mh, wholeMonitor: options.ScreenshotPath != null)
+            : DesktopOptions.FitToMonitor(options.Width, options.Height, mw, mh);
         if (w == options.Width && h == options.Height) return;
         Log.Info($"The window is {options.Width}x{options.Height}, the monitor {mw}x{mh}: opening at {w}x{h}");
         Raylib.SetWindowSize(w, h);
@@ -91,7 +96,7 @@ public sealed class DesktopHost : GameHost
                 break;
             }
             ApplyFrameRate();
-            float dt = Raylib.GetFrameTime();
+            float dt = options.FrameTime ?? Raylib.GetFrameTime();
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {

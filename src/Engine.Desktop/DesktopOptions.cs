@@ -15,6 +15,11 @@ public sealed class DesktopOptions
     /// <summary>Draw as fast as possible, ignoring vsync and the game's target frame rate (benchmarks).</summary>
     public bool Unthrottled;
     public bool Audio = true;
+    /// <summary>
+    /// Seconds each frame advances the game by instead of the real time it took (benchmarks: a race
+    /// then lasts as many frames however slow the machine is, and the scene goes where it always goes).
+    /// </summary>
+    public float? FrameTime;
     /// <summary>A TTF for all UI text instead of the one found in the font folders; one that fails to load falls back to Raylib's font.</summary>
     public string? FontPath;
     /// <summary>
@@ -43,6 +48,27 @@ public sealed class DesktopOptions
     }
 
     public const int MinWidth = 320, MinHeight = 180;
+
+    /// <summary>
+    /// Open at a size chosen for the monitor instead of <see cref="Width"/> by <see cref="Height"/>
+    /// (see <see cref="SizeForMonitor"/>): what the game asks when the player gave no size.
+    /// </summary>
+    public bool SizeToMonitor;
+
+    /// <summary>
+    /// The window for a monitor when no size was asked: a screenshot run fills the whole monitor (its
+    /// picture is of the screen); otherwise the largest window of the asked shape within
+    /// <see cref="MonitorShare"/> of the monitor, never smaller than asked unless the monitor is
+    /// (then as <see cref="FitToMonitor"/>). A monitor of unknown size keeps the asked size.
+    /// </summary>
+    public static (int Width, int Height) SizeForMonitor(int width, int height, int monitorWidth, int monitorHeight, bool wholeMonitor)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0) return (width, height);
+        if (wholeMonitor) return (Math.Max(MinWidth, monitorWidth), Math.Max(MinHeight, monitorHeight));
+        float scale = MathF.Min(monitorWidth * MonitorShare / width, monitorHeight * MonitorShare / height);
+        if (scale <= 1) return FitToMonitor(width, height, monitorWidth, monitorHeight);
+        return ((int)(width * scale), (int)(height * scale));
+    }
 
     /// <summary>The frame after which the host stops (0: never).</summary>
     public int LastFrame => MaxFrames is int n and > 0 ? n : ScreenshotPath != null ? DefaultScreenshotFrames : 0;

@@ -5,15 +5,18 @@ namespace DragRacer.Tests;
 /// <summary>Starts the real executable in a real window under Xvfb and looks at what it drew.</summary>
 public class WindowScreenshotTests
 {
-    /// <summary>Runs the game in a 1280×720 window with these arguments; fails the test if it does not quit within three minutes.</summary>
+    /// <summary>Runs the game on a 1280×720 screen with these arguments; fails the test if it does not quit within three minutes.</summary>
     static Task<(int ExitCode, string Output)> RunInWindow(params string[] args) =>
         RunProgramInWindow(typeof(LaunchOptions).Assembly.Location, args);
 
     /// <summary>Runs the program <paramref name="dll"/> (the game or a variant of it) so.</summary>
-    internal static Task<(int ExitCode, string Output)> RunProgramInWindow(string dll, params string[] args)
+    internal static Task<(int ExitCode, string Output)> RunProgramInWindow(string dll, params string[] args) =>
+        RunOnScreen("1280x720", dll, args);
+
+    static Task<(int ExitCode, string Output)> RunOnScreen(string screen, string dll, params string[] args)
     {
         Assert.True(File.Exists("/usr/bin/xvfb-run"), "xvfb-run is missing: apt-get install xvfb (.ci/run does)");
-        return RunProcess("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, .. args]);
+        return RunProcess("xvfb-run", ["-a", "-s", $"-screen 0 {screen}x24", "dotnet", dll, .. args]);
     }
 
     /// <summary>Runs a program to its end and returns its exit code with standard output, then error; fails the test after three minutes.</summary>
@@ -35,11 +38,11 @@ public class WindowScreenshotTests
     }
 
     /// <summary>Distinct colours on an 8-pixel grid: a drawn scene has many, a blank or cleared window one or two.</summary>
-    internal static int SampledColours(string png)
+    internal static int SampledColours(string png, int width = 1280, int height = 720)
     {
         var img = PngImage.Read(png);
-        Assert.Equal(1280, img.Width);
-        Assert.Equal(720, img.Height);
+        Assert.Equal(width, img.Width);
+        Assert.Equal(height, img.Height);
         var colours = new HashSet<(byte, byte, byte)>();
         for (int y = 0; y < img.Height; y += 8)
             for (int x = 0; x < img.Width; x += 8)
@@ -76,6 +79,18 @@ public class WindowScreenshotTests
         Assert.True(File.Exists(shot), $"no screenshot\n{output}");
         int colours = SampledColours(shot);
         Assert.True(colours > 50, $"only {colours} colours: the last frame was not drawn");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public async Task On_a_bigger_screen_the_screenshot_window_fills_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("dragracer-shot-").FullName;
+        string shot = Path.Combine(dir, "menu.png");
+        var (code, output) = await RunOnScreen("1920x1080", typeof(LaunchOptions).Assembly.Location,
+            "--data-dir", Path.Combine(dir, "data"), "--frames", "60", "--screenshot", shot);
+        Assert.True(code == 0, $"exit {code}\n{output}");
+        Assert.True(SampledColours(shot, 1920, 1080) > 20, "the scene was not drawn");
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -26,6 +26,26 @@ public sealed class WindowFitTests
         Assert.Equal((fitW, fitH), DesktopOptions.FitToMonitor(w, h, mw, mh));
 }
 
+public sealed class WindowSizeForMonitorTests
+{
+    [Theory]
+    // A bigger monitor: the largest 16:9 window within 90 % of it.
+    [InlineData(1920, 1080, false, 1728, 972)]
+    [InlineData(2560, 1440, false, 2304, 1296)]
+    [InlineData(3440, 1440, false, 2304, 1296)]
+    [InlineData(1920, 1200, false, 1728, 972)]
+    // A screenshot run photographs the whole screen.
+    [InlineData(1920, 1080, true, 1920, 1080)]
+    [InlineData(800, 600, true, 800, 600)]
+    // A monitor with no room to grow keeps or shrinks the asked size.
+    [InlineData(1366, 768, false, 1280, 720)]
+    [InlineData(1280, 720, false, 1280, 720)]
+    [InlineData(800, 600, false, 720, 405)]
+    [InlineData(0, 0, false, 1280, 720)]
+    public void A_window_that_asked_no_size_fits_its_monitor(int mw, int mh, bool screenshot, int w, int h) =>
+        Assert.Equal((w, h), DesktopOptions.SizeForMonitor(1280, 720, mw, mh, screenshot));
+}
+
 public sealed class AudioFallbackTests
 {
     /// <summary>On a machine without speakers (CI) this is the silent device; anywhere it opens and closes cleanly.</summary>

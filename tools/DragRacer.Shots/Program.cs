@@ -5,7 +5,7 @@ using Engine;
 using Engine.Desktop;
 
 // Photographs the game in a window for the README and for a look by eye.
-// usage: DragRacer.Shots OUT_DIR SIZE SET   (SIZE: 1280x720; SET: menus | services | race TRACK CAMMODE | multiplayer SEED)
+// usage: DragRacer.Shots OUT_DIR SIZE SET   (SIZE: 1280x720; SET: menus | services | race TRACK CAMMODE [LANE] | multiplayer SEED)
 // Run under xvfb-run with a screen at least SIZE: tools/shots.sh does the whole series.
 // DragRacer.Shots sheet OUT.png COLUMNS WIDTH FILE...: a contact sheet of screenshots.
 if (args.Length > 4 && args[0] == "sheet")
@@ -20,6 +20,8 @@ var size = args[1].Split('x').Select(v => int.Parse(v, CultureInfo.InvariantCult
 var set = args[2];
 int track = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
 int camMode = args.Length > 4 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 0;
+// "race TRACK CAMMODE LANE": the player's lane (1 left, 2 right); the saved lane otherwise.
+int? lane = args.Length > 5 ? int.Parse(args[5], CultureInfo.InvariantCulture) : null;
 string tag = $"{size[0]}";
 
 var script = new ShotScript(folder);
@@ -29,7 +31,7 @@ bool online = set == "multiplayer";
 // "multiplayer SEED": one side of a network race (start two, with different seeds).
 var options = new LaunchOptions { Seed = online ? track : 1, DataDir = dataDir, Race = set == "race" ? track : null, Autoplay = set == "race" || online ? 1 : null, Multiplayer = online };
 if (set == "menus") Scenes.Menus(script, tag);
-else if (set == "race") Scenes.Race(script, $"{tag}-track{track}-cam{camMode}", camMode);
+else if (set == "race") Scenes.Race(script, $"{tag}-track{track}-cam{camMode}" + (lane is { } l ? $"-lane{l}" : ""), camMode, lane);
 else if (set == "services") ServiceScenes.All(script, tag);
 else if (online) Scenes.Multiplayer(script, $"{tag}-multiplayer-seed{track}");
 else { Console.Error.WriteLine($"unknown set {set}"); return 2; }

@@ -34,9 +34,13 @@ static class Scenes
 
     static float PlayerSpeed => M?.player.controller?.currentSpeed ?? 0;
 
-    public static void Race(ShotScript s, string tag, int camMode)
+    public static void Race(ShotScript s, string tag, int camMode, int? lane = null)
     {
-        s.Do(_ => M is { gameState: GameMode.mainmenu }, _ => M!.camMode = camMode);
+        s.Do(_ => M is { gameState: GameMode.mainmenu }, _ =>
+        {
+            M!.camMode = camMode;
+            if (lane is { } l) M.player.laneId = l;
+        });
         s.Shot($"{tag}-1-burnout", _ => M is { gameState: GameMode.burnout }, settle: 1.2);
         s.Shot($"{tag}-2-staging", _ => M is { gameState: GameMode.prestaged or GameMode.staged }, settle: 0.4);
         s.Shot($"{tag}-3-launch", _ => M is { gameState: GameMode.racing }, settle: 0.35);

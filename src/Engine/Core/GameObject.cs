@@ -31,13 +31,21 @@ public sealed class GameObject
     public bool IsDestroyed => destroyed;
     public bool IsPersistent => transform.root.gameObject.persistent;
 
+    // The main loop reads activeInHierarchy for every component every frame, so each object keeps
+    // its answer, stamped with the world's hierarchy version; activation, parenting and
+    // destruction change that version, and the next read recomputes (from the parent's kept answer).
+    int activeStamp = -1;
+    bool activeKept;
+
     public bool activeInHierarchy
     {
         get
         {
-            for (var t = transform; t != null; t = t.Parent)
-                if (!t.gameObject.activeSelf || t.gameObject.destroyed) return false;
-            return true;
+            var rt = runtime;
+            if (rt != null && activeStamp == rt.HierarchyVersion) return activeKept;
+            bool active = activeSelf && !destroyed && (transform.Parent is not { } p || p.gameObject.activeInHierarchy);
+            if (rt != null) { activeKept = active; activeStamp = rt.HierarchyVersion; }
+            return active;
         }
     }
 
@@ -48,11 +56,16 @@ public sealed class GameObject
         if (activeSelf == value) return;
         bool before = activeInHierarchy;
         activeSelf = value;
+        runtime?.HierarchyChanged();
         runtime?.MarkStartsPending();
         if (before != activeInHierarchy) NotifyActiveChanged(!before);
     }
 
-    internal void OnParentChanged() => runtime?.MarkStartsPending();
+    internal void OnParentChanged()
+    {
+        runtime?.HierarchyChanged();
+        runtime?.MarkStartsPending();
+    }
 
     void NotifyActiveChanged(bool nowActive)
     {
@@ -168,6 +181,7 @@ public sealed class GameObject
     {
         if (destroyed) return;
         destroyed = true;
+        runtime?.HierarchyChanged();
         foreach (var child in transform.Children.ToArray()) child.gameObject.Destroy();
         foreach (var c in components) c.destroyed = true;
         runtime?.QueueDestroy(this);

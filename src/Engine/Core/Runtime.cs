@@ -161,6 +161,10 @@ public sealed class Runtime : IDisposable
         wakeQueue.Clear();
     }
 
+    /// <summary>Changes whenever an object is activated, deactivated, re-parented or destroyed: objects keep their activeInHierarchy until it does.</summary>
+    internal int HierarchyVersion { get; private set; }
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     /// <summary>Something happened that may let a queued component start.</summary>
     internal void MarkStartsPending() => startsPending = true;
 

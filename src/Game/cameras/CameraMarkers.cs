@@ -60,12 +60,19 @@ public static class CameraMarkers
     public static readonly Vector3 DriverLook = new(0, 1.1f, 25f);
     static readonly Vector3 SideView = new(3f, 3.2f, -1.5f);
 
+    /// <summary>Every marker <see cref="AddToCar"/> puts on a car.</summary>
+    public static readonly string[] OnCar =
+    [
+        CamLookAt, CamLookAtReset, LookForwardNull, SmoothFollowPos, DriverLookAt, DriverPos, TopViewLookAt,
+        TopViewPos, SpringyPos, SideViewPos, MenuLookAt, .. StoreViews,
+    ];
+
     /// <summary>
     /// Adds the car's markers for a dragster about 7.5 m long whose root sits on the ground under
     /// the rear axle, facing +z: the chase points behind it, the driver's eye at the helmet in the
-    /// cockpit, and the six garage views around it.
+    /// cockpit, and the six garage views around it. Returns them by name.
     /// </summary>
-    public static void AddToCar(GameObject car)
+    public static Dictionary<string, Transform> AddToCar(GameObject car)
     {
         var group = Group(car, "camera markers");
         var centre = new Vector3(0, 0.7f, 0);
@@ -96,6 +103,7 @@ public static class CameraMarkers
         // Aimed nearer the nose, which looms larger than the wing from this front corner.
         AddFraming(views, StoreViews[4], new Vector3(-8f, 3.4f, 8.5f), wholeCar + new Vector3(0, 0, 0.9f));
         AddFraming(views, StoreViews[5], DragsterDimensions.HelmetCentre + new Vector3(0.9f, 0.35f, 1.0f), DragsterDimensions.HelmetCentre);
+        return OnCar.ToDictionary(name => name, name => car.transform.FindDeep(name)!);
     }
 
     /// <summary>

@@ -15,7 +15,7 @@ public static class DragsterModel
 {
     /// <summary>
     /// Builds the base car's objects under <paramref name="parent"/>: "parachute", "flame light",
-    /// "wheel collider FL|FR|RL|RR", "centre of mass", "body collider" and the camera markers of <see cref="CarMarkers"/>.
+    /// "wheel collider FL|FR|RL|RR", "centre of mass", "body collider" and the camera markers of <see cref="CameraMarkers.AddToCar"/>.
     /// </summary>
     public static BaseCarParts BuildBase(Transform parent)
     {
@@ -26,7 +26,7 @@ public static class DragsterModel
             Root = parent.gameObject, Parachute = chute, FlameLight = light, WheelColliders = colliders,
             CentreOfMass = Child(parent, DragsterPartNames.CenterOfMass, DragsterDimensions.CentreOfMass).transform,
             BodyCollider = Child(parent, DragsterPartNames.BodyCollider, DragsterDimensions.BodyCentre).transform,
-            Markers = CarMarkers.Build(parent),
+            Markers = CameraMarkers.AddToCar(parent.gameObject),
         };
     }
 

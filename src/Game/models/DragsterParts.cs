@@ -92,7 +92,7 @@ public sealed record ParachuteParts
 
 /// <summary>
 /// The base car's own objects, which stay while the part models are swapped: the chute, the flame light,
-/// the mounts of the four wheel colliders and the markers the cameras follow (see <see cref="CarMarkers"/>).
+/// the mounts of the four wheel colliders and the markers the cameras follow (see <see cref="CameraMarkers.AddToCar"/>).
 /// </summary>
 public sealed record BaseCarParts
 {

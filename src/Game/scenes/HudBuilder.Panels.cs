@@ -32,8 +32,8 @@ public static partial class HudBuilder
         ui.pulseAnimsRight = Pulses(ui.raceInfoPLAYER);
 
         ui.helmetAtlases = [HudSprites.Helmets(lib, content.inventory[(int)itemCategory.helmet].items.Select(i => i.helmetID))];
-        ui.helmetLeft = Helmet(panel, "Helmet Left", -ColumnX - 225);
-        ui.helmetRight = Helmet(panel, "Helmet Right", ColumnX + 225);
+        ui.helmetLeft = Helmet(panel, "Helmet Left", -ColumnX - 205);
+        ui.helmetRight = Helmet(panel, "Helmet Right", ColumnX + 205);
 
         var badges = HudSprites.Badges(lib);
         ui.winlose_left = Badge(panel, "Badge Left", -ColumnX, badges);

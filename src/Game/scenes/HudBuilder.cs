@@ -106,17 +106,21 @@ public static partial class HudBuilder
         pad.gameObject.AddComponent<EventTriggerKeyBinding>().key = key;
     }
 
-    const float GaugeRaise = 150;
+    /// <summary>The gauge's bar height in its own units; the labels and scale marks sit by it.</summary>
+    const float GaugeBar = 280, GaugeLabelY = GaugeBar / 2 + 30;
+    /// <summary>How far the gauge stands above the screen's middle, in its own units: midway between the speed card and the gas pedal.</summary>
+    const float GaugeRaise = 50;
 
     static void BuildBurnoutGauge(UIManager ui, RectTransform hud)
     {
-        // The gauge's parts are placed in its own units; the holder fits them to the screen.
+        // The gauge's parts are placed in its own units; the holder fits them to the screen. At this
+        // scale either side's gauge stands in the margin beside the race panel, and raised a
+        // little it stays below the camera button and the speed card and above the gas pedal.
         var holder = UIFactory.Element("Burnout Gauge Holder", hud, Vector2.Zero);
-        holder.scale = new Vector2(0.7f, 0.7f);
+        holder.scale = new Vector2(0.8f, 0.8f);
         var gauge = UIFactory.Element("Burnout Gauge", holder, new Vector2(1, 1));
-        // Raised so that on the right (lane 1) it stands between the camera button and the gas pedal.
         gauge.transform.localPosition = new Vector3(0, GaugeRaise, 0);
-        var bar = UIStyle.At(UIFactory.Slider("bar", gauge, new Vector2(40, 460), new Color(0, 0, 0, 0.55f), UIStyle.Danger), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 460));
+        var bar = UIStyle.At(UIFactory.Slider("bar", gauge, new Vector2(40, GaugeBar), new Color(0, 0, 0, 0.55f), UIStyle.Danger), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, GaugeBar));
         bar.direction = SliderDirection.BottomToTop;
         bar.interactable = false;
         bar.GetComponent<UIImage>()!.raycastTarget = false;
@@ -124,19 +128,21 @@ public static partial class HudBuilder
         var c = gauge.gameObject.AddComponent<UIburnoutBar>();
         c.bar = bar.transform;
         c.indicator = UIFactory.Element("indicator", gauge, new Vector2(1, 1)).transform;
-        c.percent = UIStyle.OverScene(GaugeLabel(gauge, "percent", "00%", 0, 270, 40, UIStyle.Accent)).transform;
-        c.tiretemp = UIStyle.OverScene(GaugeLabel(gauge, "tiretemp", "TYRE", 0, -270, 26, UIStyle.Muted)).transform;
+        c.percent = UIStyle.OverScene(GaugeLabel(gauge, "percent", "00%", 0, GaugeLabelY, 40, UIStyle.Accent)).transform;
+        c.tiretemp = UIStyle.OverScene(GaugeLabel(gauge, "tiretemp", "TYRE", 0, -GaugeLabelY, 26, UIStyle.Muted)).transform;
         // Scale marks at 0, 0.4, 0.8 and 1 of the bar (0 %, 50 %, 100 %, 125 %), ending at their x.
-        c.percent0 = Mark(gauge, "percent0", "0%", -230).transform;
-        c.percent50 = Mark(gauge, "percent50", "50%", -46).transform;
-        c.percent100 = Mark(gauge, "percent100", "100%", 138).transform;
-        c.percent125 = Mark(gauge, "percent125", "125%", 230).transform;
+        c.percent0 = Mark(gauge, "percent0", "0%", MarkY(0)).transform;
+        c.percent50 = Mark(gauge, "percent50", "50%", MarkY(0.4f)).transform;
+        c.percent100 = Mark(gauge, "percent100", "100%", MarkY(0.8f)).transform;
+        c.percent125 = Mark(gauge, "percent125", "125%", MarkY(1)).transform;
         ui.burnoutBarSlider = bar;
         ui.burnoutPercent = c.percent.gameObject.GetComponent<UILabel>();
         ui.burnoutBarController = c;
         c.setRight();
         gauge.gameObject.SetActive(false);
     }
+
+    static float MarkY(float fraction) => (fraction - 0.5f) * GaugeBar;
 
     static UILabel GaugeLabel(RectTransform gauge, string name, string text, float x, float y, float size, Color colour) =>
         UIStyle.At(UIStyle.Label(name, gauge, text, size, colour, bold: true), new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(120, 44));

@@ -6,7 +6,9 @@ namespace Game.Tests;
 /// <summary>Parts of the race screen that show together must not sit on one another.</summary>
 public class HudOverlapTests
 {
-    static Rect ScreenRect(Engine.Component c) => c.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+    static Rect ScreenRect(Engine.Component c) => ScreenRect(c.gameObject);
+    static Rect ScreenRect(Engine.Transform t) => ScreenRect(t.gameObject);
+    static Rect ScreenRect(Engine.GameObject go) => go.GetComponent<RectTransform>()!.GetScreenRect();
 
     static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
@@ -18,7 +20,7 @@ public class HudOverlapTests
     [InlineData(2340, 1080, 1)]
     [InlineData(800, 600, 1)]
     [InlineData(800, 600, 2)]
-    public void The_burnout_gauge_stays_clear_of_the_pedal_and_the_camera_button(int w, int h, int lane)
+    public void The_burnout_gauge_stays_clear_of_the_pedal_the_buttons_and_the_race_panels(int w, int h, int lane)
     {
         using var race = new RaceHud();
         race.Input.ScreenSize = new Vector2(w, h);
@@ -27,16 +29,30 @@ public class HudOverlapTests
         race.Host.RunFrames(2);
         var gauge = race.UI.burnoutBarController!;
         Assert.True(gauge.gameObject.activeInHierarchy);
+        // The gauge stays up from the start panel to the end panel, so it must clear them and
+        // the speed card and panel buttons shown with them.
+        var instruments = race.Game.Runtime.FindObjectsOfType<RaceInstruments>()[0];
+        var runButtons = race.UI.transform.FindDeep("Timeslip Button")!.Parent!;
         var others = new (string, Rect)[]
         {
             ("gas pedal", ScreenRect(race.Pedals.pedalBtnRect!)),
             ("camera button", ScreenRect(race.Hud.camButton!)),
+            ("race panel", ScreenRect(race.UI.racingStatsMenu!.infoPanel!.transform)),
+            ("speed card", ScreenRect(instruments.speedCard!.transform)),
+            ("timeslip button", ScreenRect(runButtons.FindDeep("Timeslip Button")!)),
+            ("history button", ScreenRect(runButtons.FindDeep("History Button")!)),
+            ("left helmet", ScreenRect(race.UI.helmetLeft!)),
+            ("right helmet", ScreenRect(race.UI.helmetRight!)),
         };
         var parts = gauge.gameObject.GetComponentsInChildren<UIGraphic>();
         Assert.NotEmpty(parts);
         foreach (var part in parts)
             foreach (var (name, rect) in others)
-                Assert.False(Overlap(ScreenRect(part), rect), $"the gauge's {part.gameObject.name} covers the {name}");
+            {
+                Assert.False(Overlap(ScreenRect(part), rect), $"the gauge's {part.gameObject.name} {ScreenRect(part)} covers the {name} {rect}");
+                var r = ScreenRect(part);
+                Assert.True(r.xMin >= 0 && r.xMax <= w && r.yMin >= 0 && r.yMax <= h, $"the gauge's {part.gameObject.name} at {r} leaves the {w}x{h} screen");
+            }
     }
 
     [Theory]

@@ -71,7 +71,7 @@ public class DragsterModelTests
             "engine mount", "tire mount", "body shell", "helmet", "flames", "smokePoints",
             "wheel FL", "steer FL", "rim FL", "tyre FL", "wheel FR", "steer FR", "rim FR", "tyre FR",
             "wheel RL", "rim RL", "tyre RL", "deform RL", "wheel RR", "rim RR", "tyre RR", "deform RR",
-            .. CarMarkers.Positions.Keys,
+            .. CameraMarkers.OnCar,
         ];
         foreach (var name in names) Assert.True(root.FindDeep(name) != null, $"no \"{name}\" on the car");
 
