@@ -124,17 +124,37 @@ public static class CameraMarkers
         Add(parent, name, local).localRotation = look * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
     }
 
+    /// <summary>Trackside stand <paramref name="index"/> from the start: "fixed cam null", then "fixed cam null 2" and on.</summary>
+    public static string FixedCamStand(int index) => index == 0 ? FixedCamNull : $"{FixedCamNull} {index + 1}";
+
+    /// <summary>Distance between trackside stands, and how far past the finish line the last one may stand.</summary>
+    public const float StandSpacing = 70f, StandsBeyondFinish = 60f;
+
     /// <summary>
     /// Adds the track's markers for a strip whose root sits on the start line between the two lanes
-    /// (x = 0) and runs along +z to <paramref name="finishZ"/>: the centre line, the trackside camera
-    /// outside lane 1 a third of the way down, and the lobby view behind the start line.
+    /// (x = 0) and runs along +z past <paramref name="finishZ"/>: the centre line, the trackside stands
+    /// and the lobby view behind the start line. Returns them by name.
     /// </summary>
-    public static void AddToTrack(GameObject track, float finishZ)
+    public static Dictionary<string, Transform> AddToTrack(GameObject track, float finishZ, float wallX)
     {
-        var group = Group(track, "camera markers");
-        Add(group, TrackCentreNull, new Vector3(0, 0, finishZ * 0.5f));
-        AddLooking(group, FixedCamNull, new Vector3(-11f, 2.5f, finishZ / 3f), new Vector3(0, 1f, 0));
-        AddLooking(group, WaitingCamNull, new Vector3(9f, 6f, -18f), new Vector3(0, 1f, 6f));
+        // Straight under the track's root, where the race code looks for its named objects too.
+        var group = track.transform;
+        var markers = new Dictionary<string, Transform> { [TrackCentreNull] = Add(group, TrackCentreNull, new Vector3(0, 0, finishZ / 2)) };
+        // High on stands outside the walls, first on the left just down the strip (it sees over the
+        // wall to the burnout and the staging close by), then every StandSpacing, side by side in
+        // turn, to beyond the finish line where the chutes open.
+        int i = 0;
+        for (float z = 30; z <= finishZ + StandsBeyondFinish; z += StandSpacing, i++)
+        {
+            float side = i % 2 == 0 ? -1 : 1;
+            var stand = Add(group, FixedCamStand(i), new Vector3(side * (wallX + 3), 6.5f, z));
+            stand.localRotation = MathUtil.FromEuler(8, side < 0 ? 165 : -165, 0);
+            markers[stand.gameObject.name] = stand;
+        }
+        var waiting = Add(group, WaitingCamNull, new Vector3(9, 3.5f, -18));
+        waiting.localRotation = MathUtil.FromEuler(6, -25, 0);
+        markers[WaitingCamNull] = waiting;
+        return markers;
     }
 
     static Transform Group(GameObject root, string name)
