@@ -55,9 +55,13 @@ public static class CameraMarkers
     /// <summary>A marker is missing when it was never found or went with its car or track.</summary>
     public static bool Missing(Transform? marker) => marker == null || marker.gameObject.IsDestroyed;
 
-    /// <summary>The driver's eye: above and just behind the helmet, clear of its shell, looking down the strip.</summary>
-    public static readonly Vector3 DriverEye = DragsterDimensions.HelmetCentre + new Vector3(0, 0.27f, -0.12f);
-    public static readonly Vector3 DriverLook = new(0, 1.1f, 25f);
+    /// <summary>
+    /// The driver's eye: in the helmet behind its visor (the shell's inside faces away and the
+    /// visor is nearer than the lens's near plane), looking a little down the strip so the cowl,
+    /// the wheel and the gloves fill the bottom of the picture and the cage's posts frame it.
+    /// </summary>
+    public static readonly Vector3 DriverEye = DragsterDimensions.HelmetCentre + new Vector3(0, 0.015f, 0.09f);
+    public static readonly Vector3 DriverLook = new(0, 0f, 12.5f);
     static readonly Vector3 SideView = new(3f, 3.2f, -1.5f);
 
     /// <summary>Every marker <see cref="AddToCar"/> puts on a car.</summary>
