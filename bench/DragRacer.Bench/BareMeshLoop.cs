@@ -5,63 +5,66 @@ using Raylib_cs;
 namespace DragRacer.Bench;
 
 /// <summary>
-/// A bare Raylib loop drawing a <see cref="SceneSnapshot"/>: the meshes uploaded once as our
-/// renderer uploads them, drawn with Raylib's default material through the snapshot's camera,
-/// in a window opened as our host opens it, unthrottled; first the same depth pass from the sun
-/// into the shadow map that our renderer makes (same casters, same box). Nothing else: no sky,
-/// lights or UI.
+/// The bare Raylib frame of a <see cref="SceneSnapshot"/>, drawn in the game's own window
+/// between its frames: the meshes the game has on the card (its own device copies), each drawn
+/// once with Raylib's default material and stock shader through the snapshot's camera, after the
+/// same depth pass from the sun into a shadow map of the same size (same casters, same box) that
+/// our renderer makes. Nothing else: no sky, lights, sorting, effects or UI.
 /// </summary>
-public static class BareMeshLoop
+public sealed class BareMeshLoop : IDisposable
 {
-    /// <summary>Milliseconds per frame of the fastest batch of <paramref name="measuredFrames"/>, after the warm-up.</summary>
-    public static double Measure(SceneSnapshot scene, int width, int height, int warmupFrames, int measuredFrames, int batchFrames)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, "Benchmark (bare)");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the bare window did not open");
-        GpuContext.NewWindow();
-        Raylib.SetTargetFPS(0);
-        var material = Raylib.LoadMaterialDefault();
-        var uploads = new GpuMeshes();
-        var draws = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform)>();
-        foreach (var (mesh, world) in scene.Meshes)
-            if (uploads.Get(mesh) is { } gpu) draws.Add((gpu.Mesh, AxisConversion.ToRaylib(world)));
-        var casters = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, Vector3 Centre, float Radius)>();
-        foreach (var (mesh, world) in scene.Casters)
-            if (uploads.Get(mesh) is { } gpu) casters.Add((gpu.Mesh, AxisConversion.ToRaylib(world), Vector3.Transform(gpu.Center, world), gpu.Radius * SceneRenderer.MaxScale(world)));
-        var shadows = new ShadowMap();
+    readonly Raylib_cs.Material material = Raylib.LoadMaterialDefault();
+    readonly ShadowMap shadows = new();
+    readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform)> draws = new();
+    readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, Vector3 Centre, float Radius)> casters = new();
+    SceneSnapshot? scene;
 
-        var timer = new FrameTimer(batchFrames);
-        for (int frame = 0; frame < warmupFrames + measuredFrames; frame++)
-        {
-            Raylib.BeginDrawing();
-            if (scene.Shadows && shadows.Begin(scene.Eye, scene.Forward, scene.ToSun))
-            {
-                foreach (var c in casters)
-                    if (shadows.Reaches(c.Centre, c.Radius)) Raylib.DrawMesh(c.Mesh, material, c.Transform);
-                shadows.End(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            }
-            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            BeginCamera(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            foreach (var (mesh, transform) in draws) Raylib.DrawMesh(mesh, material, transform);
-            SceneRenderer.EndScene();
-            Raylib.EndDrawing();
-            if (frame + 1 == warmupFrames) timer.Begin();
-            else if (frame >= warmupFrames) timer.Frame();
-        }
-        // While the window (and its GL context) is still open.
-        shadows.Dispose();
-        uploads.Dispose();
-        Raylib.UnloadMaterial(material);
-        Raylib.CloseWindow();
-        return timer.BestMs;
+    public int Meshes => draws.Count;
+
+    /// <summary>Draws this snapshot from now on.</summary>
+    public void Load(SceneSnapshot snapshot)
+    {
+        scene = snapshot;
+        draws.Clear();
+        casters.Clear();
+        foreach (var (mesh, world) in snapshot.Meshes)
+            if (GpuMeshes.Uploaded(mesh) is { } gpu) draws.Add((gpu.Mesh, AxisConversion.ToRaylib(world)));
+        foreach (var (mesh, world) in snapshot.Casters)
+            if (GpuMeshes.Uploaded(mesh) is { } gpu)
+                casters.Add((gpu.Mesh, AxisConversion.ToRaylib(world), Vector3.Transform(gpu.Center, world), gpu.Radius * SceneRenderer.MaxScale(world)));
     }
 
-    /// <summary>The snapshot's camera with the culling our axes need (see <see cref="AxisConversion"/>).</summary>
-    static void BeginCamera(SceneSnapshot scene, int width, int height)
+    /// <summary>Draws and presents <paramref name="frames"/> frames; milliseconds per frame.</summary>
+    public double Time(int frames)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++) Frame();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+    }
+
+    void Frame()
+    {
+        var s = scene ?? throw new InvalidOperationException("no scene loaded");
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        if (s.Shadows && shadows.Begin(s.Eye, s.Forward, s.ToSun))
+        {
+            foreach (var c in casters)
+                if (shadows.Reaches(c.Centre, c.Radius)) Raylib.DrawMesh(c.Mesh, material, c.Transform);
+            shadows.End(width, height);
+        }
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         float aspect = height > 0 ? width / (float)height : 1f;
-        SceneRenderer.BeginScene(scene.GlView, AxisConversion.GlProjection(scene.FieldOfView, aspect, scene.Near, scene.Far));
+        SceneRenderer.BeginScene(s.GlView, AxisConversion.GlProjection(s.FieldOfView, aspect, s.Near, s.Far));
+        foreach (var (mesh, transform) in draws) Raylib.DrawMesh(mesh, material, transform);
+        SceneRenderer.EndScene();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>While the window (and its GL context) is still open.</summary>
+    public void Dispose()
+    {
+        shadows.Dispose();
+        Raylib.UnloadMaterial(material);
     }
 }

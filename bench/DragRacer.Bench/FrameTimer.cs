@@ -3,33 +3,41 @@ using System.Diagnostics;
 namespace DragRacer.Bench;
 
 /// <summary>
-/// Times frames in batches and keeps the fastest batch's milliseconds per frame: on a shared
-/// machine (and a software-rendered display) the figure least disturbed by everything else.
-/// Allocates nothing per frame.
+/// Times frames in windows of a fixed number of frames: <see cref="Begin"/> at the end of a
+/// frame, <see cref="Frame"/> at the end of each one after it. Allocates nothing per frame.
 /// </summary>
-public sealed class FrameTimer(int batchFrames)
+public sealed class FrameTimer(int windowFrames)
 {
-    long batchStart;
-    int inBatch;
+    long windowStart;
+    int inWindow;
 
-    public int Frames { get; private set; }
-    /// <summary>Milliseconds per frame of the fastest whole batch; 0 before one has ended.</summary>
-    public double BestMs { get; private set; }
+    /// <summary>Milliseconds per frame of the window completed last.</summary>
+    public double LastMs { get; private set; }
 
-    /// <summary>Starts timing at the end of a frame.</summary>
     public void Begin()
     {
-        batchStart = Stopwatch.GetTimestamp();
-        inBatch = 0;
+        windowStart = Stopwatch.GetTimestamp();
+        inWindow = 0;
     }
 
-    /// <summary>Counts one more frame, just ended.</summary>
-    public void Frame()
+    /// <summary>Counts one more frame, just ended; true when it completes a window (see <see cref="LastMs"/>).</summary>
+    public bool Frame()
     {
-        Frames++;
-        if (++inBatch < batchFrames) return;
-        double ms = Stopwatch.GetElapsedTime(batchStart).TotalMilliseconds / batchFrames;
-        if (BestMs == 0 || ms < BestMs) BestMs = ms;
-        Begin();
+        if (++inWindow < windowFrames) return false;
+        LastMs = Stopwatch.GetElapsedTime(windowStart).TotalMilliseconds / windowFrames;
+        return true;
+    }
+}
+
+/// <summary>Median and range of a set of figures.</summary>
+public readonly record struct Spread(double Median, double Min, double Max)
+{
+    public static Spread Of(IReadOnlyCollection<double> values)
+    {
+        if (values.Count == 0) return new Spread(double.NaN, double.NaN, double.NaN);
+        var sorted = values.Order().ToArray();
+        int n = sorted.Length;
+        double median = n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+        return new Spread(median, sorted[0], sorted[^1]);
     }
 }

@@ -96,7 +96,7 @@ public sealed class DesktopHost : GameHost
                 break;
             }
             ApplyFrameRate();
-            float dt = Raylib.GetFrameTime();
+            float dt = options.FrameTime ?? Raylib.GetFrameTime();
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {

@@ -15,6 +15,11 @@ public sealed class DesktopOptions
     /// <summary>Draw as fast as possible, ignoring vsync and the game's target frame rate (benchmarks).</summary>
     public bool Unthrottled;
     public bool Audio = true;
+    /// <summary>
+    /// Seconds each frame advances the game by instead of the real time it took (benchmarks: a race
+    /// then lasts as many frames however slow the machine is, and the scene goes where it always goes).
+    /// </summary>
+    public float? FrameTime;
     /// <summary>A TTF for all UI text instead of the one found in the font folders; one that fails to load falls back to Raylib's font.</summary>
     public string? FontPath;
     /// <summary>

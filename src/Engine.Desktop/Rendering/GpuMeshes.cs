@@ -57,6 +57,10 @@ internal sealed unsafe class GpuMeshes : GpuCache<Mesh, GpuMesh>
         return count > 0 ? g : null;
     }
 
+    /// <summary>The device copy the renderer has made of the mesh in this window, or null (benchmarks draw the game's own copies).</summary>
+    public static GpuMesh? Uploaded(Mesh mesh) =>
+        mesh.DeviceHandle is GpuMesh g && g.Generation == GpuContext.Generation && g.VertexCount > 0 ? g : null;
+
     static int UsableIndexCount(Mesh mesh) => Math.Max(0, Math.Min(mesh.IndexCount, mesh.triangles.Length)) / 3 * 3;
 
     static GpuMesh Upload(Mesh mesh, int count, int capacity, bool colors, bool dynamic)

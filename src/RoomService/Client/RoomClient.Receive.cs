@@ -36,13 +36,7 @@ public sealed partial class RoomClient
         switch ((Op)op)
         {
             case Op.Welcome: return HandleWelcome(ref r);
-            case Op.Stats:
-                if (!r.TryInt(out var players) || !r.TryInt(out var rooms) || players < 0 || rooms < 0 || !TryReadNodes(ref r, out var known) || !r.AtEnd)
-                    return "malformed stats";
-                PlayersOnline = players;
-                RoomsOnline = rooms;
-                LearnNodes(known);
-                return null;
+            case Op.Stats: return HandleStats(ref r);
             case Op.Pong:
                 if (!r.TryDouble(out var sent) || !r.TryDouble(out var serverTime) || !r.AtEnd) return "malformed pong";
                 _clock.Sample(sent, serverTime);
@@ -58,12 +52,7 @@ public sealed partial class RoomClient
                 State = ClientState.ConnectedToMaster;
                 Enqueue(() => JoinRandomFailed?.Invoke());
                 return null;
-            case Op.CreateRoomFailed:
-                if (!r.TryString(Limits.MaxStringArgChars, out var why) || !r.AtEnd) return "malformed create failure";
-                if (State != ClientState.Joining) return "create failure while not joining";
-                State = ClientState.ConnectedToMaster;
-                Enqueue(() => CreateRoomFailed?.Invoke(why));
-                return null;
+            case Op.CreateRoomFailed: return HandleCreateFailed(ref r);
             case Op.RoomJoined: return HandleJoined(ref r);
             case Op.LeftRoom:
                 if (!r.AtEnd) return "malformed leave";
@@ -87,6 +76,36 @@ public sealed partial class RoomClient
             case Op.StateFrom: return HandleState(ref r);
             default: return $"unknown message {op}";
         }
+    }
+
+    // Each handler that queues a closure is a method of its own: a closure's captures declared in
+    // the switch would be allocated for every packet, states included.
+
+    private string? HandleCreateFailed(ref PacketReader r)
+    {
+        if (!r.TryString(Limits.MaxStringArgChars, out var why) || !r.AtEnd) return "malformed create failure";
+        if (State != ClientState.Joining) return "create failure while not joining";
+        State = ClientState.ConnectedToMaster;
+        Enqueue(() => CreateRoomFailed?.Invoke(why));
+        return null;
+    }
+
+    /// <summary>The node list the last stats carried, as sent: the same list again (the usual case) is not read again.</summary>
+    private byte[]? _lastStatsNodes;
+
+    private string? HandleStats(ref PacketReader r)
+    {
+        if (!r.TryInt(out var players) || !r.TryInt(out var rooms) || players < 0 || rooms < 0) return "malformed stats";
+        var nodeBytes = r.Rest;
+        if (_lastStatsNodes == null || !nodeBytes.SequenceEqual(_lastStatsNodes))
+        {
+            if (!TryReadNodes(ref r, out var known) || !r.AtEnd) return "malformed stats";
+            LearnNodes(known);
+            _lastStatsNodes = nodeBytes.ToArray();
+        }
+        PlayersOnline = players;
+        RoomsOnline = rooms;
+        return null;
     }
 
     private string? HandleWelcome(ref PacketReader r)
@@ -208,7 +227,13 @@ public sealed partial class RoomClient
     }
 
     /// <summary>Checks a relayed message's sender against the room as it stands when the message is raised.</summary>
-    private bool FromOther(RoomInfo room, int sender) => CurrentRoom == room && sender != LocalActor && room.PlayersList.Exists(p => p.Actor == sender);
+    private bool FromOther(RoomInfo room, int sender)
+    {
+        if (CurrentRoom != room || sender == LocalActor) return false;
+        foreach (var p in room.PlayersList) // no lambda: this runs for every state
+            if (p.Actor == sender) return true;
+        return false;
+    }
 
     private string? HandleRpc(ref PacketReader r)
     {
@@ -261,13 +286,13 @@ public sealed partial class RoomClient
         if (!r.TryInt(out var sender) || !r.TryInt(out var viewId) || !r.TryDouble(out var sendTime)
             || !r.TryByte(out var count) || count > Limits.MaxStateFloats)
             return "malformed state";
-        var values = new float[count];
-        for (int i = 0; i < count; i++)
-            if (!r.TryFloat(out values[i])) return "malformed state values";
-        if (!r.AtEnd) return "malformed state";
         var room = CurrentRoom;
-        if (!InRoom || room == null) return null; // a late state after leaving is normal
-        _inbox.Enqueue((null, room, new StateMessage(sender, viewId, sendTime, values)));
+        var values = _inbox.Rent();
+        for (int i = 0; i < count; i++)
+            if (!r.TryFloat(out values[i])) { _inbox.Return(values); return "malformed state values"; }
+        if (!r.AtEnd) { _inbox.Return(values); return "malformed state"; }
+        if (!InRoom || room == null) { _inbox.Return(values); return null; } // a late state after leaving is normal
+        _inbox.AddState(room, sender, viewId, sendTime, values, count);
         return null;
     }
 
