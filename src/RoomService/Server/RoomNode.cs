@@ -218,8 +218,9 @@ public sealed partial class RoomNode : IAsyncDisposable
             var error = Handle(s, data);
             if (error != null) Drop(s, error);
         }
-        // Queued sends go out on the network thread's next update: wake it now rather than within its period.
-        _net.TriggerUpdate();
+        // Queued sends go out on the network thread's next update: wake it now rather than within
+        // its period. A state has gone out already (see HandleState).
+        if (data.Length == 0 || data[0] != (byte)Op.State) _net.TriggerUpdate();
     }
 
     private void Drop(Session s, string reason)
