@@ -61,6 +61,8 @@ public sealed class RoomScaleBenchmark : Benchmark
             Report($"{name}_redis_cpu_us_per_match", 1e6 * matching.CpuSeconds / matches, "us of Redis CPU");
 
             BenchClients.Pair(clients);
+            // The nodes write the new rooms to the directory after the players hear of them: let that finish.
+            BenchClients.PollFor(clients, 3);
             before = stats.Take();
             BenchClients.PollFor(clients, IdleSeconds);
             var idle = stats.Take() - before;
