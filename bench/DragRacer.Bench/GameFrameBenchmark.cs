@@ -43,7 +43,7 @@ public abstract class GameFrameBenchmark : Benchmark
         public readonly List<double> GameMs = new(), BareMs = new(), Ratios = new();
         /// <summary>Per measured frame: input and update (to the draw), our draw calls, and presenting (the rasteriser finishing).</summary>
         public double UpdateMs, DrawMs, PresentMs;
-        public long Bytes;
+        public long Bytes, DrawBytes;
         public int Frames, Meshes, BareMeshes;
         public bool Reached;
     }
@@ -72,6 +72,7 @@ public abstract class GameFrameBenchmark : Benchmark
         Report($"{Scene}_frame_draw_ms", r.DrawMs / r.Frames, "ms");
         Report($"{Scene}_frame_present_ms", r.PresentMs / r.Frames, "ms");
         Report($"{Scene}_frame_alloc_bytes", bytes, "bytes");
+        Report($"{Scene}_frame_draw_alloc_bytes", r.DrawBytes / (double)r.Frames, "bytes");
         Report($"{Scene}_frame_meshes", r.Meshes, "meshes");
         Report($"{Scene}_frame_bare_meshes", r.BareMeshes, "meshes");
         Report($"{Scene}_frame_windows", r.Ratios.Count, "windows");
@@ -88,8 +89,8 @@ public abstract class GameFrameBenchmark : Benchmark
         {
             var options = Options(new LaunchOptions { DataDir = dataDir, Seed = Seed });
             var result = new Result();
-            long readyAt = -1, startBytes = 0, frameEnd = 0, drawStart = 0, drawEnd = 0;
-            long updateTicks = 0, drawTicks = 0, presentTicks = 0;
+            long readyAt = -1, windowBytes = 0, leftAt = 0, frameEnd = 0, drawStart = 0, drawEnd = 0;
+            long updateTicks = 0, drawTicks = 0, presentTicks = 0, drawBytes = 0;
             var timer = new FrameTimer(WindowFrames);
             var wall = Stopwatch.StartNew();
             BareMeshLoop? bare = null;
@@ -101,53 +102,64 @@ public abstract class GameFrameBenchmark : Benchmark
                 Prepare = runtime => Prepare(runtime, options, dataDir),
                 AfterFrame = (host, frame) =>
                 {
-                    var runtime = host.Runtime;
-                    if (readyAt < 0)
-                    {
-                        if (Ready(runtime)) { readyAt = frame; result.Reached = true; host.Options.FrameTime = MeasuredFrameTime; }
-                        else if (wall.Elapsed.TotalSeconds > SceneLimitSeconds) runtime.Quit();
-                        return;
-                    }
-                    if (frame < readyAt + WarmupFrames) return;
-                    if (frame == readyAt + WarmupFrames)
-                    {
-                        // Splits the game's frame in three without allocating: to the draw, the draw, the rest.
-                        var draw = runtime.Draw;
-                        runtime.Draw = () =>
-                        {
-                            drawStart = Stopwatch.GetTimestamp();
-                            draw?.Invoke();
-                            drawEnd = Stopwatch.GetTimestamp();
-                        };
-                        bare = new BareMeshLoop();
-                        Restart();
-                        return;
-                    }
-                    // A scene that ends early (a race crossing the line) is measured up to its last whole window.
-                    if (!Ready(runtime)) { Stop(runtime); return; }
-                    long now = Stopwatch.GetTimestamp();
-                    updateTicks += drawStart - frameEnd; drawTicks += drawEnd - drawStart; presentTicks += now - drawEnd;
-                    frameEnd = now;
-                    if (!timer.Frame()) return;
-                    long bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
-                    double gameMs = timer.LastMs;
-                    if (result.Ratios.Count == 0 && shotFolder != null) Shoot(runtime, Path.Combine(shotFolder, Scene + ".png"));
-                    bare!.Load(SceneSnapshot.Take(runtime.Render) ?? throw new InvalidOperationException("the scene has no camera"));
-                    double bareMs = bare.Time(WindowFrames);
-                    result.GameMs.Add(gameMs);
-                    result.BareMs.Add(bareMs);
-                    result.Ratios.Add(gameMs / bareMs);
-                    result.Bytes += bytes;
-                    result.UpdateMs += Stopwatch.GetElapsedTime(0, updateTicks).TotalMilliseconds;
-                    result.DrawMs += Stopwatch.GetElapsedTime(0, drawTicks).TotalMilliseconds;
-                    result.PresentMs += Stopwatch.GetElapsedTime(0, presentTicks).TotalMilliseconds;
-                    result.Frames += WindowFrames;
-                    result.BareMeshes = bare.Meshes;
-                    result.Meshes = SceneSnapshot.CountDrawn(runtime.Render);
-                    if (result.Ratios.Count >= MaxWindows) Stop(runtime);
-                    else Restart();
+                    // What the game allocated since this hook last returned; the hook's own checks do not count.
+                    windowBytes += GC.GetAllocatedBytesForCurrentThread() - leftAt;
+                    Measure(host, frame);
+                    leftAt = GC.GetAllocatedBytesForCurrentThread();
                 },
             };
+
+            void Measure(DesktopHost host, long frame)
+            {
+                var runtime = host.Runtime;
+                if (readyAt < 0)
+                {
+                    if (Ready(runtime)) { readyAt = frame; result.Reached = true; host.Options.FrameTime = MeasuredFrameTime; }
+                    else if (wall.Elapsed.TotalSeconds > SceneLimitSeconds) runtime.Quit();
+                    return;
+                }
+                if (frame < readyAt + WarmupFrames) return;
+                if (frame == readyAt + WarmupFrames)
+                {
+                    // Splits the game's frame in three without allocating: to the draw, the draw, the rest.
+                    var draw = runtime.Draw;
+                    runtime.Draw = () =>
+                    {
+                        long before = GC.GetAllocatedBytesForCurrentThread();
+                        drawStart = Stopwatch.GetTimestamp();
+                        draw?.Invoke();
+                        drawEnd = Stopwatch.GetTimestamp();
+                        drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    };
+                    bare = new BareMeshLoop();
+                    Restart();
+                    return;
+                }
+                // A scene that ends early (a race crossing the line) is measured up to its last whole window.
+                if (!Ready(runtime)) { Stop(runtime); return; }
+                long now = Stopwatch.GetTimestamp();
+                updateTicks += drawStart - frameEnd; drawTicks += drawEnd - drawStart; presentTicks += now - drawEnd;
+                frameEnd = now;
+                if (!timer.Frame()) return;
+                long bytes = windowBytes;
+                double gameMs = timer.LastMs;
+                if (result.Ratios.Count == 0 && shotFolder != null) Shoot(runtime, Path.Combine(shotFolder, Scene + ".png"));
+                bare!.Load(SceneSnapshot.Take(runtime.Render) ?? throw new InvalidOperationException("the scene has no camera"));
+                double bareMs = bare.Time(WindowFrames);
+                result.GameMs.Add(gameMs);
+                result.BareMs.Add(bareMs);
+                result.Ratios.Add(gameMs / bareMs);
+                result.Bytes += bytes;
+                result.DrawBytes += drawBytes;
+                result.UpdateMs += Stopwatch.GetElapsedTime(0, updateTicks).TotalMilliseconds;
+                result.DrawMs += Stopwatch.GetElapsedTime(0, drawTicks).TotalMilliseconds;
+                result.PresentMs += Stopwatch.GetElapsedTime(0, presentTicks).TotalMilliseconds;
+                result.Frames += WindowFrames;
+                result.BareMeshes = bare.Meshes;
+                result.Meshes = SceneSnapshot.CountDrawn(runtime.Render);
+                if (result.Ratios.Count >= MaxWindows) Stop(runtime);
+                else Restart();
+            }
 
             // The bare loop's shadow map goes while the window is still open.
             void Stop(Runtime runtime)
@@ -161,8 +173,8 @@ public abstract class GameFrameBenchmark : Benchmark
             {
                 timer.Begin();
                 frameEnd = Stopwatch.GetTimestamp();
-                updateTicks = drawTicks = presentTicks = 0;
-                startBytes = GC.GetAllocatedBytesForCurrentThread();
+                updateTicks = drawTicks = presentTicks = drawBytes = 0;
+                windowBytes = 0;
             }
 
             using (var host = new DesktopHost(desktop)) host.Run(GameLauncher.CreateGame(options, TextWriter.Null, Console.Error));
