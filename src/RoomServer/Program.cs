@@ -5,13 +5,14 @@ using RoomService.Server;
 namespace RoomServer;
 
 /// <summary>
-/// Hosts a room-server node: `--port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR]`.
+/// Hosts a room-server node: `--port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR] [--status-every SECONDS]`.
 /// The players' saved games are served over HTTP on the TCP port of the same number, kept in
-/// Redis with `--redis`, else in the saves folder.
+/// Redis with `--redis`, else in the saves folder. A status line (rooms, players, messages per
+/// second, the collector's work) is printed once a minute, or as often as `--status-every` asks.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: RoomServer --port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR]";
+    private const string Usage = "usage: RoomServer --port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR] [--status-every SECONDS]";
 
     public static async Task<int> Main(string[] args)
     {
@@ -54,7 +55,7 @@ public static class Program
         AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
         long lastMessages = 0;
         var lastTime = DateTime.UtcNow;
-        using var status = new PeriodicTimer(TimeSpan.FromMinutes(1));
+        using var status = new PeriodicTimer(TimeSpan.FromSeconds(options.StatusSeconds));
         try
         {
             while (await status.WaitForNextTickAsync(stop.Token))
@@ -62,7 +63,9 @@ public static class Program
                 var now = DateTime.UtcNow;
                 long messages = node.Messages;
                 double rate = (messages - lastMessages) / Math.Max(1e-3, (now - lastTime).TotalSeconds);
-                Log($"rooms {node.RoomCount}, players {node.PlayerCount}, messages/s {rate:F1}, dropped {node.Dropped}");
+                // The collector's totals since start: a relay that allocates shows here first.
+                Log($"rooms {node.RoomCount}, players {node.PlayerCount}, messages/s {rate:F1}, dropped {node.Dropped}, "
+                    + $"gc {GC.CollectionCount(0)} collections {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms paused {GC.GetTotalAllocatedBytes() / 1e6:F1} MB allocated");
                 lastMessages = messages;
                 lastTime = now;
             }

@@ -2,7 +2,7 @@ using System.Net;
 
 namespace RoomServer;
 
-internal sealed record ServerOptions(int Port, string Bind, string? PublicHost, string? Redis, string SavesDir = "saves")
+internal sealed record ServerOptions(int Port, string Bind, string? PublicHost, string? Redis, string SavesDir = "saves", int StatusSeconds = 60)
 {
     public static bool TryParse(string[] args, out ServerOptions options, out string error)
     {
@@ -38,6 +38,10 @@ internal sealed record ServerOptions(int Port, string Bind, string? PublicHost, 
                     var saves = Value();
                     if (string.IsNullOrWhiteSpace(saves)) { error = "--saves-dir needs a folder"; return false; }
                     options = options with { SavesDir = saves };
+                    break;
+                case "--status-every":
+                    if (!int.TryParse(Value(), out var every) || every < 1 || every > 3600) { error = "--status-every needs seconds from 1 to 3600"; return false; }
+                    options = options with { StatusSeconds = every };
                     break;
                 default:
                     error = $"unknown option '{args[i]}'";

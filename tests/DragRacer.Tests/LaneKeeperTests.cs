@@ -2,21 +2,27 @@ namespace DragRacer.Tests;
 
 public class LaneKeeperTests
 {
+    const float Step = 0.01f, Fast = 1 / 60f, Slow = 1 / 6f;
+
+    /// <summary>A car at <paramref name="speed"/> whose sideways speed follows its nose, as it does once the tyres have gripped.</summary>
+    static LaneKeeper.Car Running(float offset, float heading, float speed = 80) => new(offset, heading, speed * MathF.Sin(heading), speed, 0);
+
     [Theory]
-    // On the line and straight: hands off.
-    [InlineData(0f, 0f, 80f, 0)]
-    // Nose turned right (or left) of straight: steer back.
-    [InlineData(0f, 0.01f, 80f, -1)]
-    [InlineData(0f, -0.01f, 80f, 1)]
-    // A metre right of the line and straight: aim back left.
-    [InlineData(1f, 0f, 80f, -1)]
-    [InlineData(-1f, 0f, 80f, 1)]
-    // Already pointing back toward the line at about the aimed angle: leave it.
-    [InlineData(1f, -0.006f, 80f, 0)]
-    // Far off the line it never aims more than a little back: more than that is steered out.
-    [InlineData(3f, -0.03f, 80f, 1)]
-    public void It_steers_the_nose_toward_a_small_angle_back_to_the_line(float offset, float heading, float speed, int expected)
+    // On the line and straight: hands off, at any frame rate.
+    [InlineData(0f, 0f, Fast, 0)]
+    [InlineData(0f, 0f, Slow, 0)]
+    // Nose turned right (or left) and drifting off: steer back.
+    [InlineData(0f, 0.01f, Fast, -1)]
+    [InlineData(0f, -0.01f, Fast, 1)]
+    // A metre off the line and straight: steer back toward it.
+    [InlineData(1f, 0f, Fast, -1)]
+    [InlineData(-1f, 0f, Fast, 1)]
+    // Far off and heading back hard enough to cross it: steer out of the dive.
+    [InlineData(1.5f, -0.06f, Fast, 1)]
+    // At 6 frames a second a press turns the nose 4 degrees: a small drift it would only swap for a bigger one the other way.
+    [InlineData(0f, 0.01f, Slow, 0)]
+    public void It_presses_only_when_the_press_brings_the_car_back_nearer_its_line(float offset, float heading, float frame, int expected)
     {
-        Assert.Equal(expected, new LaneKeeper().Decide(offset, heading, speed));
+        Assert.Equal(expected, new LaneKeeper().Decide(Running(offset, heading), frame, Step));
     }
 }

@@ -112,30 +112,63 @@ public class FuzzTests
         Assert.DoesNotContain(log, l => l.Contains("Exception"));
     }
 
-    [Fact]
-    public async Task A_client_survives_a_hostile_server_and_still_acts_on_good_messages()
+    /// <summary>A bare server that sends what the test tells it, with one client welcomed into its lobby.</summary>
+    private sealed class ScriptedServer : IDisposable
     {
-        var listener = new EventBasedNetListener();
-        var server = new NetManager(listener) { IPv6Enabled = false, ChannelsCount = 2 };
-        NetPeer? peer = null;
-        listener.ConnectionRequestEvent += r => peer = r.Accept();
-        server.Start(IPAddress.Loopback, IPAddress.IPv6Any, 0);
-        var log = new ConcurrentQueue<string>();
-        using var c = NewClient(log);
+        private readonly NetManager _server;
+        private NetPeer? _peer;
+
+        public RoomClient Client { get; }
+        public ConcurrentQueue<string> Log { get; } = new();
+
+        public ScriptedServer()
+        {
+            var listener = new EventBasedNetListener();
+            _server = new NetManager(listener) { IPv6Enabled = false, ChannelsCount = 2 };
+            listener.ConnectionRequestEvent += r => _peer = r.Accept();
+            _server.Start(IPAddress.Loopback, IPAddress.IPv6Any, 0);
+            Client = NewClient(Log);
+            bool master = false;
+            Client.ConnectedToMaster += () => master = true;
+            Client.Connect("127.0.0.1", _server.LocalPort, GameVersion);
+            PollUntil(() => { _server.PollEvents(); return _peer != null && _peer.ConnectionState == ConnectionState.Connected; }, "fake server accepts", clients: Client);
+            Send(new PacketWriter().Op(Op.Welcome).String("node-x").Double(1000).Byte(0));
+            PollUntil(() => master, "lobby", clients: Client);
+        }
+
+        public void Send(PacketWriter w) => Send(w.ToArray());
+        public void Send(byte[] packet) => _peer!.Send(packet, 0, DeliveryMethod.ReliableOrdered);
+        /// <summary>A datagram outside the connection, the way the server relays states.</summary>
+        public void SendDatagram(PacketWriter w) => _server.SendUnconnectedMessage(w.Span, new IPEndPoint(IPAddress.Loopback, Client.LocalPort));
+
+        /// <summary>Puts the client in a room with actor 1, who owns object 1001.</summary>
+        public void JoinRoomWithOtherPlayersCar()
+        {
+            Client.JoinRandomRoom();
+            Send(new PacketWriter().Op(Op.RoomJoined).String("room-1").Bool(false).Int(2).Int(1).Bool(true).Byte(2).Byte(2)
+                .Int(1).String("host").Int(2).String("me"));
+            Send(new PacketWriter().Op(Op.InstantiateFrom).Int(1).Int(1001).String("Vehicles/Bases/mp player")
+                .Float(0).Float(0).Float(0).Float(0).Float(0).Float(0).Float(1));
+            PollUntil(() => Client.InRoom && Client.OwnerOf(1001) == 1, "room with the other car", clients: Client);
+        }
+
+        public void Dispose()
+        {
+            Client.Dispose();
+            _server.Stop();
+        }
+    }
+
+    [Fact]
+    public void A_client_survives_a_hostile_server_and_still_acts_on_good_messages()
+    {
+        using var server = new ScriptedServer();
+        var c = server.Client;
         c.RegisterRpc("updateNetworkPlayerState", RpcType.Int);
         var calls = new List<RpcCall>();
         c.RpcReceived += calls.Add;
-        bool master = false;
-        c.ConnectedToMaster += () => master = true;
-        c.Connect("127.0.0.1", server.LocalPort, GameVersion);
-        PollUntil(() => { server.PollEvents(); return peer != null && peer.ConnectionState == ConnectionState.Connected; }, "fake server accepts", clients: c);
-
-        void Send(PacketWriter w) => peer!.Send(w.Span, 0, DeliveryMethod.ReliableOrdered);
-        void SendBytes(byte[] b) => peer!.Send(b, 0, DeliveryMethod.ReliableOrdered);
-        Send(new PacketWriter().Op(Op.Welcome).String("node-x").Double(1000).Byte(0));
-        PollUntil(() => master, "lobby", clients: c);
         c.JoinRandomRoom();
-        Send(new PacketWriter().Op(Op.RoomJoined).String("room-1").Bool(false).Int(2).Int(1).Bool(true).Byte(2).Byte(2)
+        server.Send(new PacketWriter().Op(Op.RoomJoined).String("room-1").Bool(false).Int(2).Int(1).Bool(true).Byte(2).Byte(2)
             .Int(1).String("host").Int(2).String("me"));
         PollUntil(() => c.InRoom, "room", clients: c);
 
@@ -153,13 +186,14 @@ public class FuzzTests
             new PacketWriter().Op(Op.RoomJoined).String("room-2").Bool(true).Int(9).Int(9).Bool(true).Byte(2).Byte(1).Int(9).String("x").ToArray(),
             new PacketWriter().Op(Op.Stats).Int(-5).Int(0).ToArray(),
             new PacketWriter().Op(Op.StateFrom).Int(1).Int(1001).Double(double.NaN).Byte(0).ToArray(),
+            new PacketWriter().Op(Op.StateFrom).Int(1).Int(1001).Double(0).Byte(3).Float(1).Float(float.NaN).Float(3).ToArray(),
             new byte[Limits.MaxPacketBytes + 10],
             new byte[] { 250 },
         };
         for (int cut = 1; cut < good.Length; cut++) hostile.Add(good[..cut]);
         for (int i = 0; i < 100; i++) { var q = new byte[rng.Next(1, 40)]; rng.NextBytes(q); hostile.Add(q); }
-        foreach (var p in hostile) if (p.Length > 0) SendBytes(p);
-        SendBytes(good);
+        foreach (var p in hostile) if (p.Length > 0) server.Send(p);
+        server.Send(good);
         PollUntil(() => calls.Count == 1, "the good call", clients: c);
         PollFor(0.2, c);
         Assert.Single(calls);
@@ -168,8 +202,66 @@ public class FuzzTests
         Assert.Equal("room-1", c.CurrentRoom!.Name);
         Assert.Equal(2, c.CurrentRoom.PlayerCount);
         Assert.True(c.DroppedMessages >= 20, $"only {c.DroppedMessages} drops");
-        Assert.Contains(log, l => l.Contains("dropped"));
-        server.Stop();
-        await Task.CompletedTask;
+        Assert.Contains(server.Log, l => l.Contains("dropped"));
+    }
+
+    [Fact]
+    public void Stats_that_repeat_the_last_node_list_are_still_checked_whole()
+    {
+        // The client skips reading a node list it has just read; a list cut short or followed by
+        // garbage must not pass for it.
+        using var server = new ScriptedServer();
+        var c = server.Client;
+        static byte[] Stats(int players) => new PacketWriter().Op(Op.Stats).Int(players).Int(1).Byte(1).String("127.0.0.1:47821").ToArray();
+        const int Head = 9; // op, players, rooms: the node list starts here
+        long dropped = c.DroppedMessages;
+        server.Send(Stats(3)[..Head]); // before any list was read, too
+        server.Send(Stats(5));
+        PollUntil(() => c.PlayersOnline == 5, "first stats", clients: c);
+        Assert.Equal(dropped + 1, c.DroppedMessages);
+        dropped = c.DroppedMessages;
+
+        var bad = Stats(9);
+        for (int cut = Head; cut < bad.Length; cut++) server.Send(bad[..cut]);
+        server.Send([.. bad, 0xEE]);
+        server.Send(Stats(7));
+        PollUntil(() => c.PlayersOnline == 7, "stats after the bad ones", clients: c);
+        Assert.Equal(dropped + (bad.Length - Head) + 1, c.DroppedMessages);
+    }
+
+    private static PacketWriter StateOf1001(double time, float value) =>
+        new PacketWriter().Op(Op.StateFrom).Int(1).Int(1001).Double(time).Byte(2).Float(value).Float(0);
+
+    [Fact]
+    public void Relayed_states_are_taken_only_from_the_servers_address_and_only_the_newest()
+    {
+        using var server = new ScriptedServer();
+        server.JoinRoomWithOtherPlayersCar();
+        var c = server.Client;
+        var got = new List<float>();
+        c.StateReceived += s => got.Add(s.Values[0]);
+
+        // The same state from another socket on this machine is not the server's.
+        var listener = new EventBasedNetListener();
+        var stranger = new NetManager(listener) { IPv6Enabled = false, UnconnectedMessagesEnabled = true };
+        stranger.Start(IPAddress.Loopback, IPAddress.IPv6Any, 0);
+        try
+        {
+            long dropped = c.DroppedMessages;
+            stranger.SendUnconnectedMessage(StateOf1001(1000.5, 99).Span, new IPEndPoint(IPAddress.Loopback, c.LocalPort));
+            PollUntil(() => c.DroppedMessages > dropped, "the stranger's state refused", clients: c);
+        }
+        finally { stranger.Stop(); }
+
+        // Out of order from the server: an older state than the last one of its object is stale.
+        // Anything but a state outside the connection is refused too.
+        server.SendDatagram(StateOf1001(1001, 1));
+        server.SendDatagram(StateOf1001(1000.9, 2));
+        server.SendDatagram(new PacketWriter().Op(Op.RpcFrom).Int(1).Int(1).String("updateNetworkPlayerState").Byte(0));
+        server.SendDatagram(StateOf1001(1001, 3));
+        server.SendDatagram(StateOf1001(1001.1, 4));
+        PollUntil(() => got.Contains(4), "the newest state", clients: c);
+        Assert.Equal([1, 4], got);
+        Assert.Contains(server.Log, l => l.Contains("not our server"));
     }
 }

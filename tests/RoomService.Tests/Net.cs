@@ -72,3 +72,9 @@ internal static class Net
         return (a, b);
     }
 }
+
+/// <summary>A received state copied out of the event, which lends its values for the call only.</summary>
+internal sealed record Received(int Sender, int ViewId, double SendTime, float[] Values)
+{
+    public static Received Of(StateMessage s) => new(s.Sender, s.ViewId, s.SendTime, s.Values.ToArray());
+}

@@ -99,6 +99,37 @@ public class RelayTests
     }
 
     [Fact]
+    public async Task States_held_while_dispatch_is_paused_each_keep_their_own_values()
+    {
+        // A state's values are lent from a reused buffer: held states must not share or overwrite one.
+        var (node, _) = await StartNodeAsync();
+        await using var _n = node;
+        var (a, b) = Pair(node);
+        using var _a = a;
+        using var _b = b;
+        int car = a.Instantiate("Vehicles/Bases/mp player", default, Quaternion.Identity);
+        PollUntil(() => b.OwnerOf(car) == a.LocalActor, "copy", clients: [a, b]);
+        static float[] Values(int i) => Enumerable.Range(0, i % Limits.MaxStateFloats + 1).Select(k => i * 100f + k).ToArray();
+        var got = new List<Received>();
+        b.StateReceived += s => got.Add(Received.Of(s));
+
+        b.DispatchPaused = true;
+        const int Sent = 40;
+        for (int i = 0; i < Sent; i++) a.SendState(car, Values(i));
+        PollUntil(() => b.PendingEvents >= Sent, "states held", clients: [a, b]);
+        Assert.Empty(got);
+        b.DispatchPaused = false;
+        PollUntil(() => got.Count == Sent, "held states raised", clients: [a, b]);
+
+        for (int i = 0; i < Sent; i++)
+        {
+            Assert.Equal(a.LocalActor, got[i].Sender);
+            Assert.Equal(car, got[i].ViewId);
+            Assert.Equal(Values(i), got[i].Values);
+        }
+    }
+
+    [Fact]
     public async Task State_streams_arrive_at_the_set_rate_stamped_with_the_senders_shared_time()
     {
         var (node, _) = await StartNodeAsync();
@@ -110,8 +141,8 @@ public class RelayTests
         float z = 0;
         a.SendRate = 10;
         a.SetStream(car, v => { z += 1; v.Add(0); v.Add(0); v.Add(z); });
-        var states = new List<(StateMessage State, double ReceivedAt)>();
-        b.StateReceived += s => states.Add((s, b.NetworkTime));
+        var states = new List<(Received State, double ReceivedAt)>();
+        b.StateReceived += s => states.Add((Received.Of(s), b.NetworkTime));
         PollUntil(() => states.Count >= 12, "a dozen states", clients: [a, b]);
 
         Assert.All(states, s => Assert.Equal(car, s.State.ViewId));

@@ -5,8 +5,6 @@ namespace DragRacer;
 
 public sealed partial class AutoPlayer
 {
-    readonly LaneKeeper laneKeeper = new();
-
     /// <summary>The burnout, the launch and the run to the line; stops early when the race is abandoned.</summary>
     IEnumerator Race(GameManager gm, VehicleInputMenu pedals)
     {
@@ -70,6 +68,21 @@ public sealed partial class AutoPlayer
         hands.HoldPedal(pedals, 1f);
     }
 
+    /// <summary>
+    /// A lane keeper that knows how this car answers a steering button, as a player learns it:
+    /// seven tenths of the held-time curve at the chosen sensitivity, and the car's turn limit.
+    /// </summary>
+    static LaneKeeper LaneKeeperFor(vehicleControllerScript car, GameManager gm)
+    {
+        var curve = SteeringSettings.Instance.SteeringCurve;
+        float sensitivity = gm.SteeringSensitivity;
+        return new LaneKeeper
+        {
+            steerAfter = held => Math.Clamp(0.7f * sensitivity * curve.Evaluate(held), 0, 1),
+            turnLimit = car.EvaluateSpeedToTurn,
+        };
+    }
+
     /// <summary>Seconds from seeing the green to the press: 0.13 to 0.30, most often near the middle.</summary>
     float Reaction() => 0.13f + 0.17f * (Uniform(0, 1) + Uniform(0, 1)) / 2f;
 
@@ -81,11 +94,13 @@ public sealed partial class AutoPlayer
         var body = car?.GetComponent<Rigidbody>();
         if (car == null || body == null) { Fail("there is no player car to drive"); yield break; }
         float line = car.transform.position.X;
+        var keeper = LaneKeeperFor(car, gm);
         while (car.input && !car.IsDestroyed)
         {
             if (WasReset(gm)) yield break;
             var t = car.transform;
-            hands.Steer(pedals, laneKeeper.Decide(t.position.X - line, t.forward.X, body.velocity.Z));
+            var seen = new LaneKeeper.Car(t.position.X - line, MathF.Asin(Math.Clamp(t.forward.X, -1, 1)), body.velocity.X, body.velocity.Z, body.angularVelocity.Y);
+            hands.Steer(pedals, keeper.Decide(seen, Time.deltaTime, Time.fixedDeltaTime));
             yield return null;
         }
         hands.Steer(pedals, 0);

@@ -1,31 +1,112 @@
 namespace DragRacer;
 
 /// <summary>
-/// The scripted player's steering: light corrections that keep the car on the line it launched
-/// on. Off the line it aims the nose a little back toward it (at most <see cref="maxHeading"/>)
-/// and steers only while the nose is clearly off that aim, so on a straight run it leaves the
-/// wheel alone (steering at speed costs thrust).
+/// The scripted player's steering: it keeps the car near the line it launched on with as few
+/// presses as it can, because steering at speed costs thrust. It looks once a frame, and what it
+/// presses reaches the car only after the frame already on its way: the touch is read in the next
+/// frame's update and steers the frame after that. So each frame it predicts the car over the
+/// frame in flight (with the press it made last frame), then over the frame its press would steer,
+/// then coasting, and presses left, right or not at all, whichever keeps the car closest to its
+/// line for the least steering. A frame's press is a whole frame of steering, a tenth of a degree
+/// at 60 frames a second and four degrees at 6, and the prediction sees that too: it never presses
+/// into an overshoot.
 /// </summary>
 public sealed class LaneKeeper
 {
-    /// <summary>Sideways speed back toward the line it aims for, per metre off it (1/s).</summary>
-    public float returnRate = 0.5f;
-    /// <summary>The largest angle it points the nose off straight, in radians.</summary>
-    public float maxHeading = 0.012f;
-    /// <summary>How far the nose may be off its aim before it steers, in radians.</summary>
-    public float tolerance = 0.003f;
+    /// <summary>The car as the player sees it, in metres, radians and metres a second; x to the right of the line.</summary>
+    public readonly record struct Car(float offset, float heading, float sidewaysSpeed, float speed, float yawRate);
+
+    /// <summary>How hard a press steers (0 to 1) once held this many seconds: the car's held-time curve.</summary>
+    public Func<float, float> steerAfter = _ => 0.42f;
+    /// <summary>The car's turn limit at a speed, in tenths of a radian a second (its <c>EvaluateSpeedToTurn</c>).</summary>
+    public Func<float, float> turnLimit = _ => 10f;
+
+    /// <summary>Seconds it looks ahead.</summary>
+    public float horizon = 1.2f;
+    /// <summary>Metres either side of the line it does not mind.</summary>
+    public float band = 0.3f;
+    /// <summary>Weight of the distance off the line inside the band, against the distance beyond it.</summary>
+    public float centring = 0.05f;
+    /// <summary>The price of a second of steering, against the squared metres beyond the band it saves; dearer from the speed at which steering costs thrust.</summary>
+    public float steerPrice = 0.5f, slowSteerPrice = 0.05f;
+    /// <summary>From this speed (m/s) steering costs the car thrust.</summary>
+    public float thrustLossSpeed = 50f;
+
+    // The car's sideways grip as the strip's tyres give it: the sideways speed against the nose
+    // falls at about 6 m/s² and a little more the faster it slides, the full pull from 0.3 m/s.
+    const float GripSlip = 0.3f, Grip = 6f, GripPerSlip = 0.4f;
+
+    /// <summary>The press made last frame (−1, 0, +1), which steers the coming frame.</summary>
+    int inFlight;
+    /// <summary>How long the car will have steered that way when the coming frame begins.</summary>
+    float heldBefore;
 
     /// <summary>
-    /// −1 steer left, +1 steer right, 0 leave it, for a car <paramref name="offset"/> metres right
-    /// of its line, its nose <paramref name="heading"/> radians right of straight, running at
-    /// <paramref name="speed"/> m/s.
+    /// −1 steer left, +1 steer right, 0 hands off, for the car as it is now, frames of
+    /// <paramref name="frame"/> seconds and physics steps of <paramref name="step"/> seconds.
     /// </summary>
-    public int Decide(float offset, float heading, float speed)
+    public int Decide(Car car, float frame, float step)
     {
-        float aim = Math.Clamp(-offset * returnRate / MathF.Max(speed, 5f), -maxHeading, maxHeading);
-        float error = heading - aim;
-        if (error > tolerance) return -1;
-        if (error < -tolerance) return 1;
-        return 0;
+        frame = MathF.Max(frame, step);
+        // The frame in flight, with last frame's press.
+        var start = new Sim(car);
+        float held = heldBefore;
+        start.Run(this, inFlight, ref held, frame, step);
+
+        int best = 0;
+        float bestCost = float.MaxValue;
+        foreach (int press in (ReadOnlySpan<int>)[0, -1, 1])
+        {
+            // Switching sides the hands lift first, so that frame steers nothing: no better than hands off.
+            if (press != 0 && press == -inFlight) continue;
+            var sim = start;
+            float h = press == inFlight ? held : 0;
+            float cost = sim.Run(this, press, ref h, frame, step);
+            float coast = 0;
+            cost += sim.Run(this, 0, ref coast, MathF.Max(horizon - frame, 0), step);
+            if (cost < bestCost - 1e-6f)
+            {
+                best = press;
+                bestCost = cost;
+            }
+        }
+        heldBefore = best != 0 && best == inFlight ? heldBefore + frame : 0;
+        inFlight = best;
+        return best;
+    }
+
+    /// <summary>The car's sideways motion run forward in steps, and what it costs.</summary>
+    struct Sim(Car car)
+    {
+        float y = car.offset, heading = car.heading, vx = car.sidewaysSpeed;
+        readonly float v = car.speed, yawRate = car.yawRate;
+
+        /// <summary>Runs <paramref name="seconds"/> with the press held (its held time going on) and returns the cost.</summary>
+        public float Run(LaneKeeper k, int press, ref float held, float seconds, float step)
+        {
+            float cost = 0;
+            float price = v >= k.thrustLossSpeed ? k.steerPrice : k.slowSteerPrice;
+            for (float t = 0; t < seconds - 1e-4f; t += step)
+            {
+                float turn = yawRate;
+                if (press != 0)
+                {
+                    held += step;
+                    float steer = press * Math.Clamp(k.steerAfter(held), 0, 1);
+                    float limit = k.turnLimit(v) / 10f;
+                    float rate = Math.Clamp(v * MathF.Cos(steer * MathF.PI / 6) / 3, -limit, limit);
+                    turn += steer * rate;
+                    cost += price * step;
+                }
+                heading += turn * step;
+                float slip = vx - v * MathF.Sin(heading);
+                float pull = MathF.Min(MathF.Abs(slip) / GripSlip, 1) * (Grip + GripPerSlip * MathF.Abs(slip));
+                vx -= MathF.Sign(slip) * MathF.Min(pull * step, MathF.Abs(slip));
+                y += vx * step;
+                float beyond = MathF.Max(MathF.Abs(y) - k.band, 0);
+                cost += (beyond * beyond + k.centring * y * y) * step;
+            }
+            return cost;
+        }
     }
 }

@@ -52,7 +52,12 @@ public sealed class PlayerHands
 
     public void ReleasePedal() => In.ReleaseTouch(PedalFinger);
 
-    /// <summary>Steers one way (−1 left, +1 right) or lets go (0): on the on-screen buttons when they are shown, else by the arrow keys.</summary>
+    /// <summary>
+    /// Steers one way (−1 left, +1 right) or lets go (0): on the on-screen buttons when they are
+    /// shown, else by the arrow keys. A press from hands off goes down at once; a switch to the other
+    /// button lifts the finger this frame and presses next frame, since sliding a finger from one
+    /// button to the other would keep the first one pressed.
+    /// </summary>
     public void Steer(VehicleInputMenu pedals, int direction)
     {
         var buttons = pedals.touchSteeringButtons;
@@ -60,11 +65,13 @@ public sealed class PlayerHands
         In.SetKey(Key.Left, !onScreen && direction < 0);
         In.SetKey(Key.Right, !onScreen && direction > 0);
         var button = onScreen && direction != 0 ? buttons!.transform.FindDeep(direction < 0 ? "Steer Left" : "Steer Right") : null;
-        if (button == null) { In.ReleaseTouch(SteerFinger); return; }
-        var point = button.gameObject.GetComponent<RectTransform>()!.ScreenCenter;
-        // Sliding a finger from one button to the other would keep the first one pressed: lift, then touch.
-        if (steeringOn != direction) In.ReleaseTouch(SteerFinger);
-        else In.SetTouch(SteerFinger, point);
+        if (button == null || steeringOn != 0 && steeringOn != direction)
+        {
+            In.ReleaseTouch(SteerFinger);
+            steeringOn = 0;
+            return;
+        }
+        In.SetTouch(SteerFinger, button.gameObject.GetComponent<RectTransform>()!.ScreenCenter);
         steeringOn = direction;
     }
 

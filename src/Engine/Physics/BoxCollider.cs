@@ -42,10 +42,26 @@ public sealed class BoxCollider : Collider
         if (body == null ? placed.Unchanged(transform) : Reset()) return;
         Poses.World(transform, out var pos, out var rot);
         var scale = Poses.LossyScale(transform);
-        Shape = BoxShape.From(pos + Vector3.Transform(centerLocal * scale, rot), rot, Vector3.Abs(sizeLocal * scale) * 0.5f);
+        var center = pos + Vector3.Transform(centerLocal * scale, rot);
+        var half = Vector3.Abs(sizeLocal * scale) * 0.5f;
+        Shape = world != null ? BoxShape.From(center, world.Axes, rot, half) : BoxShape.From(center, rot, half);
         var reach = Shape.AabbHalf;
         AabbMin = Shape.Center - reach;
         AabbMax = Shape.Center + reach;
+    }
+
+    /// <summary>
+    /// True when these bounds are certainly clear of the box's: apart by more than a margin far
+    /// above rounding (a centimetre, and a ten-thousandth of the distance from the origin).
+    /// </summary>
+    internal bool ApartFrom(Vector3 min, Vector3 max)
+    {
+        float far = MathF.Max(MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)),
+                    MathF.Max(MathF.Max(MathF.Abs(min.Y), MathF.Abs(max.Y)), MathF.Max(MathF.Abs(min.Z), MathF.Abs(max.Z))));
+        float margin = 0.01f + 1e-4f * far;
+        return AabbMin.X > max.X + margin || min.X > AabbMax.X + margin
+            || AabbMin.Y > max.Y + margin || min.Y > AabbMax.Y + margin
+            || AabbMin.Z > max.Z + margin || min.Z > AabbMax.Z + margin;
     }
 
     internal override bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal) =>

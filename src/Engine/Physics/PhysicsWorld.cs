@@ -19,13 +19,18 @@ public sealed class PhysicsWorld : IPhysicsWorld
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> colliders = new();
     readonly List<WheelCollider> wheels = new();
+    // This step's colliders that move with a body, by their place in the list.
+    readonly List<int> movers = new();
     readonly uint[] layerCollides = new uint[32];
     readonly Manifold scratch = new();
     readonly ContactEvents events = new();
+    readonly TyreGrip grip = new();
     int nextId;
     bool linksDirty;
 
     internal ContactSolver Solver { get; } = new();
+    /// <summary>The axes of the rotations the shapes and wheels stand at.</summary>
+    internal RotationAxes Axes { get; } = new();
     internal IReadOnlyList<Collider> Colliders => colliders;
 
     public PhysicsWorld() => Array.Fill(layerCollides, uint.MaxValue);
@@ -112,43 +117,58 @@ public sealed class PhysicsWorld : IPhysicsWorld
         if (!(dt > 0)) return;
         EnsureLinks();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeginStep(dt);
-        for (int i = 0; i < colliders.Count; i++) colliders[i].UpdateWorldShape();
+        movers.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].UpdateWorldShape();
+            if (colliders[i].body != null) movers.Add(i);
+        }
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, dt);
         for (int i = 0; i < bodies.Count; i++)
         {
             var carried = bodies[i].wheels;
             if (carried.Count == 0) continue;
-            TyreGrip.Solve(bodies[i], carried, dt);
+            grip.Solve(bodies[i], carried, dt);
             for (int j = 0; j < carried.Count; j++) carried[j].ApplyForces();
         }
         for (int i = 0; i < bodies.Count; i++) bodies[i].IntegrateVelocity(dt, Gravity);
 
         Solver.Clear();
         events.Begin();
-        for (int i = 0; i < colliders.Count; i++)
+        // Pairs in registration order, which the contact events and the solver depend on. Two
+        // static colliders never touch, so a static one is only paired with the moving ones after it.
+        int n = colliders.Count, nextMover = 0;
+        for (int i = 0; i < n; i++)
         {
             var a = colliders[i];
-            for (int j = i + 1; j < colliders.Count; j++)
+            if (a.body != null)
             {
-                var b = colliders[j];
-                if (!MayTouch(a, b, out bool trigger)) continue;
-                if (trigger)
-                {
-                    if (Narrowphase.Overlap(a, b)) events.Touch(a, b, trigger: true);
-                }
-                else if (Narrowphase.Collide(a, b, scratch))
-                {
-                    var pair = events.Touch(a, b, trigger: false);
-                    pair.Manifold.CopyFrom(scratch);
-                    Solver.Add(pair, dt);
-                }
+                for (int j = i + 1; j < n; j++) TestPair(a, colliders[j], dt);
+                continue;
             }
+            while (nextMover < movers.Count && movers[nextMover] <= i) nextMover++;
+            for (int k = nextMover; k < movers.Count; k++) TestPair(a, colliders[movers[k]], dt);
         }
         events.EndDetection();
         Solver.Solve();
 
         for (int i = 0; i < bodies.Count; i++) bodies[i].IntegratePose(dt);
         events.Dispatch();
+    }
+
+    void TestPair(Collider a, Collider b, float dt)
+    {
+        if (!MayTouch(a, b, out bool trigger)) return;
+        if (trigger)
+        {
+            if (Narrowphase.Overlap(a, b)) events.Touch(a, b, trigger: true);
+        }
+        else if (Narrowphase.Collide(a, b, scratch))
+        {
+            var pair = events.Touch(a, b, trigger: false);
+            pair.Manifold.CopyFrom(scratch);
+            Solver.Add(pair, dt);
+        }
     }
 
     /// <summary>
@@ -203,10 +223,15 @@ public sealed class PhysicsWorld : IPhysicsWorld
     {
         ground = null!; distance = length; normal = Vector3.UnitY;
         bool found = false;
+        // The ray's bounds, so the exact test only runs for boxes it could reach.
+        var end = origin + dir * length;
+        var reachMin = Vector3.Min(origin, end);
+        var reachMax = Vector3.Max(origin, end);
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (c.isTrigger || c.body == own || c.IsDestroyed || !LayersCollide(layer, c.gameObject.layer)) continue;
+            if (c is BoxCollider box && box.ApartFrom(reachMin, reachMax)) continue;
             if (c.Raycast(origin, dir, distance, out float d, out var n) && (!found || d < distance))
             {
                 distance = d; normal = n; ground = c; found = true;

@@ -105,7 +105,7 @@ public sealed class WheelCollider : PhysicsComponent
         var b = body;
         if (b == null) { grounded = false; return; }
         Mount(out var mount, out var frame);
-        var up = Vector3.Transform(Vector3.UnitY, frame);
+        w.Axes.GetSteered(frame, steerAngle, out var up, out var steeredForward, out var steeredSide);
         float travel = MathF.Max(0f, suspensionDistance);
         var origin = mount + up * radius;
         float length = travel + 2f * radius;
@@ -135,9 +135,8 @@ public sealed class WheelCollider : PhysicsComponent
         load = MathF.Max(0f, load);
 
         // Tyre axes on the ground.
-        var steer = Quaternion.CreateFromAxisAngle(up, steerAngle * MathUtil.Deg2Rad);
-        var forward = OnPlane(Vector3.Transform(Vector3.Transform(Vector3.UnitZ, frame), steer), normal);
-        var side = OnPlane(Vector3.Transform(Vector3.Transform(Vector3.UnitX, frame), steer), normal);
+        var forward = OnPlane(steeredForward, normal);
+        var side = OnPlane(steeredSide, normal);
         float vLong = Vector3.Dot(vContact, forward);
         float vSide = Vector3.Dot(vContact, side);
 
@@ -147,7 +146,7 @@ public sealed class WheelCollider : PhysicsComponent
         this.contact = contact; this.normal = normal; this.forward = forward; this.side = side;
         this.arm = arm; this.load = load; this.groundBody = groundBody;
 
-        spinAngle = (spinAngle + spinSpeed * dt) % (2f * MathF.PI);
+        spinAngle = WithoutTurns(spinAngle + spinSpeed * dt);
         hit = new WheelHit
         {
             point = contact, normal = normal, forwardDir = forward, sidewaysDir = side, force = load,
@@ -211,7 +210,7 @@ public sealed class WheelCollider : PhysicsComponent
     {
         spinning = false;
         SpinBy(motorTorque, dt);
-        spinAngle = (spinAngle + spinSpeed * dt) % (2f * MathF.PI);
+        spinAngle = WithoutTurns(spinAngle + spinSpeed * dt);
     }
 
     /// <summary>Spins the wheel by a net torque, then lets the brake slow it (never past standstill).</summary>
@@ -222,6 +221,11 @@ public sealed class WheelCollider : PhysicsComponent
         float brakeStep = MathF.Max(0f, brakeTorque) / inertia * dt;
         spinSpeed = MathF.Abs(spinSpeed) <= brakeStep ? 0f : spinSpeed - MathF.Sign(spinSpeed) * brakeStep;
     }
+
+    const float Turn = 2f * MathF.PI;
+
+    /// <summary>The angle less its whole turns, as % gives it; an angle within a turn is already that, and skips the division.</summary>
+    internal static float WithoutTurns(float angle) => MathF.Abs(angle) < Turn ? angle : angle % Turn;
 
     static Vector3 OnPlane(Vector3 v, Vector3 n)
     {

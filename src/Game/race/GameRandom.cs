@@ -16,6 +16,19 @@ public static class GameRandom
         public System.Random? last;
     }
 
+    /// <summary>A stream of its own for one purpose and run, apart from the named stream: the same seed, purpose and run always draw the same.</summary>
+    public static System.Random Fresh(string purpose, int run)
+    {
+        return new System.Random(unchecked(SeedOf(Runtime.Current, purpose) ^ run * 83492791));
+    }
+
+    static int SeedOf(Runtime rt, string purpose)
+    {
+        int h = rt.Seed;
+        foreach (char c in purpose) h = unchecked(h * 31 + c);
+        return h;
+    }
+
     public static System.Random Draw(string purpose)
     {
         var rt = Runtime.Current;
@@ -23,9 +36,7 @@ public static class GameRandom
         if (ReferenceEquals(purpose, s.lastPurpose)) return s.last!;
         if (!s.byPurpose.TryGetValue(purpose, out var r))
         {
-            int h = rt.Seed;
-            foreach (char c in purpose) h = unchecked(h * 31 + c);
-            s.byPurpose[purpose] = r = new System.Random(h);
+            s.byPurpose[purpose] = r = new System.Random(SeedOf(rt, purpose));
         }
         s.lastPurpose = purpose;
         s.last = r;

@@ -68,7 +68,10 @@ public partial class NPC_VehicleController : Component
     public Rigidbody? r;
     public WheelFrictionCurve wfcForward, wfcSideway;
 
-    System.Random Random => GameRandom.Draw("cpu car");
+    System.Random Random => random ??= GameRandom.Draw("cpu car");
+    System.Random? random;
+    /// <summary>Resets so far: each starts the driving draws afresh, so how long the last run went on (frames) never shifts the next.</summary>
+    int runs;
     /// <summary>What the physics step takes from outside the physics: kept by the run recorder, fed back by a replay.</summary>
     public readonly CarStepTap stepTap = new();
 

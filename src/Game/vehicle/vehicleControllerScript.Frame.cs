@@ -6,10 +6,11 @@ public partial class vehicleControllerScript
     /// <summary>The game's MPH figure per m/s (not the exact 2.2369).</summary>
     public const float MphPerMetrePerSecond = 2.09f;
 
-    // The frame update: input, flames, rollover check, wheel pass, and while racing the run's
-    // bookkeeping (distance, seeds, speed, anti-roll-back, tyre growth). The bookkeeping was tuned
-    // per frame at 60 frames a second; it runs on rule ticks at that rate, so a run ends the same
-    // at any frame rate (the physics step runs the ticks that fall inside it).
+    // The frame update: flames, rollover check, wheel pass, and while racing the run's bookkeeping
+    // (distance, seeds, speed, anti-roll-back, tyre growth). The bookkeeping was tuned per frame at
+    // 60 frames a second; it runs on rule ticks at that rate, so a run ends the same at any frame
+    // rate (the physics step runs the ticks that fall inside it). The steering is read in the
+    // physics step (see GetInput).
 
     readonly RuleTicks ruleTicks = new();
 
@@ -22,7 +23,6 @@ public partial class vehicleControllerScript
             return;
         }
         if (r == null || t == null) return;
-        GetInput();
         if (!input)
         {
             throttle = 0;
@@ -43,7 +43,13 @@ public partial class vehicleControllerScript
 
     VehicleInputMenu? TouchInput => UIManager.Instance?.HUDMenu?.vehicleInput;
 
-    /// <summary>Steering from tilt or the touch buttons, the keyboard axis, the player's sensitivity and the held-time curve.</summary>
+    /// <summary>
+    /// Steering from tilt or the touch buttons, the keyboard axis, the player's sensitivity and the
+    /// held-time curve. Run every physics step, so the held time grows by the step and the curve is
+    /// read for each step: a press steers the car the same over time at any frame rate. Read once
+    /// a frame, the first frame of a press at 6 frames a second steered its 17 steps at the curve's
+    /// value a sixth of a second in.
+    /// </summary>
     public void GetInput()
     {
         float x = m != null && m.tiltSteering ? Input.acceleration.X * tiltMulitplier : GUI_steer;
@@ -53,6 +59,7 @@ public partial class vehicleControllerScript
         steer = x * sensitivity * 7f + Input.GetAxis("Horizontal");
         float held = touch?.GetSteeringTimeValue() ?? 0f;
         steer = Math.Clamp(SteeringSettings.Instance.SteeringCurve.Evaluate(held) * steer, -1f, 1f);
+        if (!input) steer = 0;
     }
 
     /// <summary>Touch steering from the buttons: −1, 0 or +1 becomes a tenth of full lock.</summary>

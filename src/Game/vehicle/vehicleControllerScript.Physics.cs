@@ -3,8 +3,8 @@ using Engine;
 
 public partial class vehicleControllerScript
 {
-    // The physics step: finish line, contact state, friction, drag, thrust and kicks, the hold
-    // before the race, steering. Thrust and drag are multiplied by the step time and then
+    // The physics step: the steering input, finish line, contact state, friction, drag, thrust and
+    // kicks, the hold before the race, steering. Thrust and drag are multiplied by the step time and then
     // integrated over it once more, so the car's figures are tuned against the fixed step.
 
     bool Clutch => m != null && m.clutch;
@@ -13,6 +13,7 @@ public partial class vehicleControllerScript
     {
         if (!init_status || !IsSimulatedHere || r == null || t == null) return;
         while (ruleTicks.NextInStep(out _)) RuleTick(t.InverseTransformDirection(r.velocity).Z);
+        GetInput();
         stepTap.Apply(ref throttle, ref steer, ref input, ref randomSeed);
         CheckFinishLine();
         var vl = t.InverseTransformDirection(r.velocity);

@@ -24,11 +24,12 @@ public partial class vehicleControllerScript
 
     /// <summary>
     /// Plays the chassis model's launch animation (the push itself comes from the physics step) and
-    /// lays the racing ticks from the launch step.
+    /// lays the racing ticks and the driving draws from the launch step.
     /// </summary>
     public void launch()
     {
         ruleTicks.Restart();
+        RestartDraws();
         m?.player.spawnedChassisModel?.SendMessage("launchAnim");
     }
 
@@ -98,6 +99,7 @@ public partial class vehicleControllerScript
             startDistance = spawn.position.Z;
         }
         else Log.Warning("No spawn point for the player's lane; the car is reset where it stands");
+        RestartDraws();
         maxDistSkids = 180 + Random.Next(0, 140);
         resetRandomSeed();
         resetParachute();

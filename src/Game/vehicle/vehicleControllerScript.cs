@@ -120,7 +120,7 @@ public partial class vehicleControllerScript : Component, ICarTelemetry
     /// <summary>What the physics step takes from outside the physics: kept by the run recorder, fed back by a replay.</summary>
     public readonly CarStepTap stepTap = new();
 
-    /// <summary>The unpredictability draws; one stream per car, from the game's seed, so a run repeats.</summary>
+    /// <summary>The unpredictability draws; one stream per car and run, from the game's seed, so a run repeats.</summary>
     internal System.Random Random => random ??= new System.Random(CarSeed(0x6b69636b));
     /// <summary>
     /// The racing ticks' redraw odds, apart from the physics steps' roll draws: how many steps fall
@@ -131,8 +131,22 @@ public partial class vehicleControllerScript : Component, ICarTelemetry
     System.Random VisualRandom => visualRandom ??= new System.Random(CarSeed(0x666c616d));
 
     // A fixed mix (not HashCode, which differs per process), so a seed repeats across runs.
-    int CarSeed(int salt) => unchecked(Runtime.Current.Seed * 73856093 ^ salt ^ carIndex * 19349663);
+    int CarSeed(int salt) => unchecked(Runtime.Current.Seed * 73856093 ^ salt ^ carIndex * 19349663 ^ runs * 83492791);
     int carIndex;
+    /// <summary>Resets and launches so far: each starts the driving draws afresh.</summary>
+    int runs;
+
+    /// <summary>
+    /// Starts the driving draws and the redraw odds afresh, at a reset and at the launch. How many
+    /// steps the pedal was down in the burnout, or how long the last run went on past its finish,
+    /// depends on the frame rate; what a run draws from its launch on must not.
+    /// </summary>
+    void RestartDraws()
+    {
+        runs++;
+        random = new System.Random(CarSeed(0x6b69636b));
+        resurgenceRandom = new System.Random(CarSeed(0x72657375));
+    }
 
     /// <summary>This device simulates the car: any car that is not a network copy owned elsewhere.</summary>
     public bool IsSimulatedHere => !isMultiplayer || NetworkView == null || NetworkView.isMine;

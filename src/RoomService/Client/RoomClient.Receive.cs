@@ -17,6 +17,23 @@ public sealed partial class RoomClient
         if (error != null) Drop(error);
     }
 
+    /// <summary>
+    /// A datagram outside the connection: the server relays states this way. Only states, and only
+    /// from the address and port of the server we are connected to, are read.
+    /// </summary>
+    private void OnReceiveDatagram(System.Net.IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
+    {
+        var server = _peer;
+        var data = reader.GetRemainingBytesSpan();
+        string? error;
+        if (server == null || type != UnconnectedMessageType.BasicMessage || from.Port != server.Port || !from.Address.Equals(server.Address))
+            error = $"a datagram from {from}, which is not our server";
+        else if (data.Length > Limits.MaxPacketBytes) error = "oversized";
+        else if (data.Length == 0 || data[0] != (byte)Op.StateFrom) error = "a datagram that is not a state";
+        else error = Handle(data);
+        if (error != null) Drop(error);
+    }
+
     private void Drop(string reason)
     {
         DroppedMessages++;
@@ -36,13 +53,7 @@ public sealed partial class RoomClient
         switch ((Op)op)
         {
             case Op.Welcome: return HandleWelcome(ref r);
-            case Op.Stats:
-                if (!r.TryInt(out var players) || !r.TryInt(out var rooms) || players < 0 || rooms < 0 || !TryReadNodes(ref r, out var known) || !r.AtEnd)
-                    return "malformed stats";
-                PlayersOnline = players;
-                RoomsOnline = rooms;
-                LearnNodes(known);
-                return null;
+            case Op.Stats: return HandleStats(ref r);
             case Op.Pong:
                 if (!r.TryDouble(out var sent) || !r.TryDouble(out var serverTime) || !r.AtEnd) return "malformed pong";
                 _clock.Sample(sent, serverTime);
@@ -58,12 +69,7 @@ public sealed partial class RoomClient
                 State = ClientState.ConnectedToMaster;
                 Enqueue(() => JoinRandomFailed?.Invoke());
                 return null;
-            case Op.CreateRoomFailed:
-                if (!r.TryString(Limits.MaxStringArgChars, out var why) || !r.AtEnd) return "malformed create failure";
-                if (State != ClientState.Joining) return "create failure while not joining";
-                State = ClientState.ConnectedToMaster;
-                Enqueue(() => CreateRoomFailed?.Invoke(why));
-                return null;
+            case Op.CreateRoomFailed: return HandleCreateFailed(ref r);
             case Op.RoomJoined: return HandleJoined(ref r);
             case Op.LeftRoom:
                 if (!r.AtEnd) return "malformed leave";
@@ -71,7 +77,7 @@ public sealed partial class RoomClient
                 State = ClientState.ConnectedToMaster;
                 CurrentRoom = null;
                 LocalActor = 0;
-                _views.Clear();
+                ForgetObjects();
                 _streams.Clear();
                 Enqueue(() => { LeftRoom?.Invoke(); ConnectedToMaster?.Invoke(); });
                 return null;
@@ -87,6 +93,36 @@ public sealed partial class RoomClient
             case Op.StateFrom: return HandleState(ref r);
             default: return $"unknown message {op}";
         }
+    }
+
+    // Each handler that queues a closure is a method of its own: a closure's captures declared in
+    // the switch would be allocated for every packet, states included.
+
+    private string? HandleCreateFailed(ref PacketReader r)
+    {
+        if (!r.TryString(Limits.MaxStringArgChars, out var why) || !r.AtEnd) return "malformed create failure";
+        if (State != ClientState.Joining) return "create failure while not joining";
+        State = ClientState.ConnectedToMaster;
+        Enqueue(() => CreateRoomFailed?.Invoke(why));
+        return null;
+    }
+
+    /// <summary>The node list the last stats carried, as sent: the same list again (the usual case) is not read again.</summary>
+    private byte[]? _lastStatsNodes;
+
+    private string? HandleStats(ref PacketReader r)
+    {
+        if (!r.TryInt(out var players) || !r.TryInt(out var rooms) || players < 0 || rooms < 0) return "malformed stats";
+        var nodeBytes = r.Rest;
+        if (_lastStatsNodes == null || !nodeBytes.SequenceEqual(_lastStatsNodes))
+        {
+            if (!TryReadNodes(ref r, out var known) || !r.AtEnd) return "malformed stats";
+            LearnNodes(known);
+            _lastStatsNodes = nodeBytes.ToArray();
+        }
+        PlayersOnline = players;
+        RoomsOnline = rooms;
+        return null;
     }
 
     private string? HandleWelcome(ref PacketReader r)
@@ -156,7 +192,7 @@ public sealed partial class RoomClient
         CurrentRoom = room;
         LocalActor = actor;
         _nextViewIndex = 1;
-        _views.Clear();
+        ForgetObjects();
         Enqueue(() =>
         {
             if (created) RoomCreated?.Invoke();
@@ -208,7 +244,13 @@ public sealed partial class RoomClient
     }
 
     /// <summary>Checks a relayed message's sender against the room as it stands when the message is raised.</summary>
-    private bool FromOther(RoomInfo room, int sender) => CurrentRoom == room && sender != LocalActor && room.PlayersList.Exists(p => p.Actor == sender);
+    private bool FromOther(RoomInfo room, int sender)
+    {
+        if (CurrentRoom != room || sender == LocalActor) return false;
+        foreach (var p in room.PlayersList) // no lambda: this runs for every state
+            if (p.Actor == sender) return true;
+        return false;
+    }
 
     private string? HandleRpc(ref PacketReader r)
     {
@@ -261,13 +303,16 @@ public sealed partial class RoomClient
         if (!r.TryInt(out var sender) || !r.TryInt(out var viewId) || !r.TryDouble(out var sendTime)
             || !r.TryByte(out var count) || count > Limits.MaxStateFloats)
             return "malformed state";
-        var values = new float[count];
-        for (int i = 0; i < count; i++)
-            if (!r.TryFloat(out values[i])) return "malformed state values";
-        if (!r.AtEnd) return "malformed state";
         var room = CurrentRoom;
         if (!InRoom || room == null) return null; // a late state after leaving is normal
-        _inbox.Enqueue((null, room, new StateMessage(sender, viewId, sendTime, values)));
+        // Datagrams may arrive out of order: an older state than the last of its object is stale.
+        if (_stateTimes.TryGetValue(viewId, out var last) && sendTime <= last) return null;
+        var values = _inbox.Rent();
+        for (int i = 0; i < count; i++)
+            if (!r.TryFloat(out values[i])) { _inbox.Return(values); return "malformed state values"; }
+        if (!r.AtEnd) { _inbox.Return(values); return "malformed state"; }
+        _stateTimes[viewId] = sendTime;
+        _inbox.AddState(room, sender, viewId, sendTime, values, count);
         return null;
     }
 

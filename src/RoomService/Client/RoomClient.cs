@@ -18,8 +18,7 @@ public sealed partial class RoomClient : IDisposable
     private readonly NetManager _net;
     private readonly Action<string> _log;
     private readonly PacketWriter _out = new();
-    /// <summary>Events waiting to be raised: an action, or a stream state (the bulk of the traffic, queued without a closure).</summary>
-    private readonly Queue<(Action? Act, RoomInfo? Room, StateMessage? State)> _inbox = new();
+    private readonly Inbox _inbox = new();
     private readonly NetworkClock _clock = new();
     private readonly List<string> _endpoints = new();
     private int _endpointIndex;
@@ -44,10 +43,13 @@ public sealed partial class RoomClient : IDisposable
             IPv6Enabled = false,
             MaxConnectAttempts = 5,
             ReconnectDelay = 200,
+            // The server relays states as datagrams outside the connection (see OnReceiveDatagram).
+            UnconnectedMessagesEnabled = true,
         };
         _listener.PeerConnectedEvent += _ => { };
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;
+        _listener.NetworkReceiveUnconnectedEvent += OnReceiveDatagram;
         _manual = options.NoThreads;
         if (_manual) _net.StartInManualMode(0);
         else _net.Start();
@@ -176,7 +178,7 @@ public sealed partial class RoomClient : IDisposable
         CurrentRoom = null;
         LocalActor = 0;
         ConnectedEndpoint = null;
-        _views.Clear();
+        ForgetObjects();
         _streams.Clear();
         _clock.Reset();
         _pingsSent = 0;
@@ -272,11 +274,11 @@ public sealed partial class RoomClient : IDisposable
     {
         if (_manual) ManualUpdate();
         _net.PollEvents();
-        while (!DispatchPaused && _inbox.Count > 0)
+        while (!DispatchPaused && _inbox.TryTake(out var e))
         {
-            var (act, room, state) = _inbox.Dequeue();
-            if (act != null) act();
-            else RaiseState(room!, state!);
+            if (e.Act != null) { e.Act(); continue; }
+            try { RaiseState(e.Room!, new StateMessage(e.Sender, e.ViewId, e.SendTime, e.Values.AsSpan(0, e.Count))); }
+            finally { _inbox.Return(e.Values!); }
         }
         double local = _clock.Local;
         if (_welcomed && local >= _nextPing)
@@ -294,8 +296,11 @@ public sealed partial class RoomClient : IDisposable
         Send(_out.Reset().Op(Op.Ping).Double(_clock.Local).Span, 0, DeliveryMethod.Unreliable);
     }
 
-    private void Enqueue(Action a) => _inbox.Enqueue((a, null, null));
+    private void Enqueue(Action a) => _inbox.Add(a);
 
     /// <summary>Events received and not yet raised.</summary>
     internal int PendingEvents => _inbox.Count;
+
+    /// <summary>The UDP port this client receives on.</summary>
+    internal int LocalPort => _net.LocalPort;
 }

@@ -34,8 +34,17 @@ public sealed record RpcCall(int Sender, int ViewId, string Method, object[] Arg
 /// <summary>An object another player created over the network; the copy belongs to <paramref name="Owner"/>.</summary>
 public sealed record NetworkObjectInfo(int Owner, int ViewId, string Path, Vector3 Position, Quaternion Rotation);
 
-/// <summary>One state of an object's stream, stamped with the sender's time on the shared clock.</summary>
-public sealed record StateMessage(int Sender, int ViewId, double SendTime, float[] Values);
+/// <summary>
+/// One state of an object's stream, stamped with the sender's time on the shared clock. It lives
+/// for the event only: its values are in a buffer the client reuses, so copy what is to be kept.
+/// </summary>
+public readonly ref struct StateMessage(int sender, int viewId, double sendTime, ReadOnlySpan<float> values)
+{
+    public int Sender { get; } = sender;
+    public int ViewId { get; } = viewId;
+    public double SendTime { get; } = sendTime;
+    public ReadOnlySpan<float> Values { get; } = values;
+}
 
 public sealed class RoomClientOptions
 {

@@ -28,6 +28,11 @@ public sealed partial class RoomNode : IAsyncDisposable
     private long _dropped;
     private bool _stopped;
 
+    private const int PacketPoolSize = 16_384;
+    /// <summary>Every this many status ticks (seconds), every room is written to the directory again.</summary>
+    private const int FullRefreshTicks = 30;
+    private int _ticks;
+
     public RoomNode(RoomNodeOptions options)
     {
         _options = options;
@@ -41,6 +46,10 @@ public sealed partial class RoomNode : IAsyncDisposable
             DisconnectTimeout = options.DisconnectTimeoutMs,
             IPv6Enabled = false,
             UpdateTime = 5,
+            // Every relayed state is a packet in and one out. With the library's default pool (1,000)
+            // a node of thousands of players runs it dry and makes a new 1.4 KB buffer per receive,
+            // which shows as collections in the relay's tail; packets beyond the pool are freed.
+            PacketPoolSize = PacketPoolSize,
         };
         _listener.ConnectionRequestEvent += OnConnectionRequest;
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
@@ -112,7 +121,14 @@ public sealed partial class RoomNode : IAsyncDisposable
             if (_stopped) return;
             byVersion = _sessions.Values.GroupBy(s => s.GameVersion).ToDictionary(g => g.Key, g => g.Count());
             sessions = _sessions.Values.ToList();
-            foreach (var room in _rooms.Values) MarkDirty(room);
+            // A room that can take a player is written again each second, so that slots handed out
+            // for it and never claimed are offered again once their tickets expire. The others
+            // changed only with their members, written then; they are rewritten now and then in
+            // case a write was lost. Writing every room every second cost a directory call per
+            // room per second: with Redis, a node's thousand rooms were a thousand calls a second.
+            bool all = ++_ticks % FullRefreshTicks == 0;
+            foreach (var room in _rooms.Values)
+                if (all || (room.Open && room.Members.Count < room.MaxPlayers)) MarkDirty(room);
         }
         _directory.ReportPlayers(byVersion);
         var nodes = _directory.NodeEndpoints.Take(Limits.MaxNodes).ToList();
@@ -202,8 +218,9 @@ public sealed partial class RoomNode : IAsyncDisposable
             var error = Handle(s, data);
             if (error != null) Drop(s, error);
         }
-        // Queued sends go out on the network thread's next update: wake it now rather than within its period.
-        _net.TriggerUpdate();
+        // Queued sends go out on the network thread's next update: wake it now rather than within
+        // its period. A state has gone out already (see HandleState).
+        if (data.Length == 0 || data[0] != (byte)Op.State) _net.TriggerUpdate();
     }
 
     private void Drop(Session s, string reason)

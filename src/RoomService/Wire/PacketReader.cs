@@ -18,6 +18,9 @@ public ref struct PacketReader
     public readonly int Remaining => _data.Length - _pos;
     public readonly bool AtEnd => _pos == _data.Length;
 
+    /// <summary>The bytes not read yet.</summary>
+    public readonly ReadOnlySpan<byte> Rest => _data[_pos..];
+
     /// <summary>The bytes from <paramref name="start"/> up to the read position.</summary>
     public readonly ReadOnlySpan<byte> Slice(int start) => _data[start.._pos];
 

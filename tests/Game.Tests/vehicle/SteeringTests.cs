@@ -35,10 +35,13 @@ public class SteeringTests
         using var strip = new DragStrip();
         var car = strip.SpawnRaceCar();
         car.input = true;
-        float curveAtRest = SteeringSettings.Instance.SteeringCurve.Evaluate(0);
+        var curve = SteeringSettings.Instance.SteeringCurve;
+        float curveAtRest = curve.Evaluate(0);
         car.SetTouchSteerValue(1);
         strip.Host.RunFrames(1);
-        Assert.Equal(0.7f * curveAtRest, car.steer, 4);
+        // Read in the frame's last physics step, at the time held by then.
+        float held = UIManager.Instance!.HUDMenu!.vehicleInput!.GetSteeringTimeValue();
+        Assert.Equal(0.7f * curve.Evaluate(held), car.steer, 4);
 
         car.SetTouchSteerValue(0);
         strip.Input.SetKey(Key.Left, true);
@@ -68,6 +71,54 @@ public class SteeringTests
         strip.Host.RunFor(0.5);
         Assert.True(car.transform.position.X > x + 0.5f);
         Assert.All(car.wheels, w => Assert.Equal(0, w.collider!.steerAngle));
+    }
+
+    /// <summary>
+    /// The same press, pressed and let go at the same game times, steers the car through the same
+    /// held-time curve whatever the frame length: the curve is read every physics step, not once a
+    /// frame (which at 6 frames a second steered a press's first 17 steps at the curve's value a
+    /// sixth of a second in).
+    /// </summary>
+    [Theory]
+    [InlineData(1.0 / 6)]
+    [InlineData(1.0 / 10)]
+    [InlineData(1.0 / 20)]
+    [InlineData(1.0 / 144)]
+    public void A_press_steers_the_car_alike_at_any_frame_rate(double frame)
+    {
+        float[] reference = HeadingsThroughAPress(1.0 / 60), run = HeadingsThroughAPress(frame);
+        for (int i = 0; i < reference.Length; i++)
+            Assert.True(MathF.Abs(reference[i] - run[i]) < 1e-4f, $"at {0.5 * (i + 1)} s the heading is {run[i]:F5} against {reference[i]:F5} at 60 fps");
+    }
+
+    /// <summary>The car's heading every half second from a press of the right button held 1.5 s, with nothing but the press turning it.</summary>
+    static float[] HeadingsThroughAPress(double frame)
+    {
+        using var strip = new DragStrip();
+        var car = strip.SpawnRaceCar();
+        car.randomSeed = Vector3.Zero;
+        car.crazynessResurgence = int.MaxValue;
+        car.RandomSteerPower = 0;
+        strip.GoRacing();
+        strip.Pedal(true);
+        strip.Host.RunFor(1);
+        // Frames of every length tried end on whole seconds and half seconds.
+        var clock = strip.Host.Runtime.Clock;
+        strip.Host.RunFor(Math.Ceiling(clock.UnscaledTime + 1e-6) - clock.UnscaledTime);
+        strip.Host.FrameDelta = frame;
+        var buttons = UIManager.Instance!.HUDMenu!.vehicleInput!;
+        var headings = new List<float>();
+        buttons.OnTouchSteerRightPress();
+        for (int i = 0; i < 3; i++)
+        {
+            strip.Host.RunFor(0.5);
+            headings.Add(car.transform.forward.X);
+        }
+        buttons.OnTouchSteerRightRelease();
+        strip.Host.RunFor(0.5);
+        headings.Add(car.transform.forward.X);
+        Assert.True(headings[^1] > 0.1f, $"the press turned the car only to {headings[^1]}");
+        return headings.ToArray();
     }
 
     [Fact]

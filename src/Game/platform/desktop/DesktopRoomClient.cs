@@ -58,7 +58,12 @@ public sealed class DesktopRoomClient : IRoomClient, IDisposable
         _client.RpcReceived += c => Raise(() => CallReceived?.Invoke(new RoomCall(c.Sender, c.ViewId, c.Method, c.Args)));
         _client.ObjectInstantiated += o => Raise(() => ObjectInstantiated?.Invoke(new RoomObject(o.Owner, o.ViewId, o.Path, o.Position, o.Rotation)));
         _client.ObjectDestroyed += id => Raise(() => ObjectDestroyed?.Invoke(id));
-        _client.StateReceived += s => Raise(() => StateReceived?.Invoke(new RoomState(s.ViewId, s.SendTime, s.Values)));
+        _client.StateReceived += s =>
+        {
+            // The client lends the values for the event only; this copy crosses to the main thread.
+            var state = new RoomState(s.ViewId, s.SendTime, s.Values.ToArray());
+            Raise(() => StateReceived?.Invoke(state));
+        };
         _pump = new Thread(Pump) { IsBackground = true, Name = "room service" };
     }
 
