@@ -50,20 +50,6 @@ public sealed class BoxCollider : Collider
         AabbMax = Shape.Center + reach;
     }
 
-    /// <summary>
-    /// True when these bounds are certainly clear of the box's: apart by more than a margin far
-    /// above rounding (a centimetre, and a ten-thousandth of the distance from the origin).
-    /// </summary>
-    internal bool ApartFrom(Vector3 min, Vector3 max)
-    {
-        float far = MathF.Max(MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)),
-                    MathF.Max(MathF.Max(MathF.Abs(min.Y), MathF.Abs(max.Y)), MathF.Max(MathF.Abs(min.Z), MathF.Abs(max.Z))));
-        float margin = 0.01f + 1e-4f * far;
-        return AabbMin.X > max.X + margin || min.X > AabbMax.X + margin
-            || AabbMin.Y > max.Y + margin || min.Y > AabbMax.Y + margin
-            || AabbMin.Z > max.Z + margin || min.Z > AabbMax.Z + margin;
-    }
-
     internal override bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal) =>
         Shape.Raycast(origin, dir, maxDistance, out distance, out normal);
 }
