@@ -21,6 +21,8 @@ public sealed class PhysicsWorld : IPhysicsWorld
     readonly List<WheelCollider> wheels = new();
     // This step's colliders that move with a body, by their place in the list.
     readonly List<int> movers = new();
+    // This step's live solid colliders, the only ones a wheel's ray can stand on.
+    readonly List<int> solids = new();
     ColliderProxy[] proxies = new ColliderProxy[16];
     int proxyCount;
     readonly uint[] layerCollides = new uint[32];
@@ -122,6 +124,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
         EnsureLinks();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeginStep(dt);
         movers.Clear();
+        solids.Clear();
         if (proxies.Length < colliders.Count) proxies = new ColliderProxy[Math.Max(colliders.Count, proxies.Length * 2)];
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -129,6 +132,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
             c.UpdateWorldShape();
             proxies[i] = ColliderProxy.Of(c);
             if (c.body != null) movers.Add(i);
+            if (!c.isTrigger && !c.IsDestroyed) solids.Add(i);
         }
         // Drop what removed colliders left behind, so the array holds no body alive.
         if (proxyCount > colliders.Count) Array.Clear(proxies, colliders.Count, proxyCount - colliders.Count);
@@ -209,7 +213,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
         return found;
     }
 
-    /// <summary>A wheel's ray: solid colliders only, not its own body's, on layers its layer collides with.</summary>
+    /// <summary>A wheel's ray: solid colliders only, not its own body's, on layers its layer collides with. Only within a step.</summary>
     internal bool RaycastForWheel(Vector3 origin, Vector3 dir, float length, int layer, Rigidbody own,
         out Collider ground, out float distance, out Vector3 normal)
     {
@@ -222,10 +226,11 @@ public sealed class PhysicsWorld : IPhysicsWorld
         var reachMax = Vector3.Max(origin, end);
         var far = Vector3.Max(Vector3.Abs(reachMin), Vector3.Abs(reachMax));
         float margin = 0.01f + 1e-4f * MathF.Max(far.X, MathF.Max(far.Y, far.Z));
-        for (int i = 0; i < colliders.Count; i++)
+        for (int k = 0; k < solids.Count; k++)
         {
+            int i = solids[k];
             ref var p = ref proxies[i];
-            if (p.Trigger || p.Body == own || !p.Live || !LayersCollide(layer, p.Layer)) continue;
+            if (p.Body == own || !LayersCollide(layer, p.Layer)) continue;
             if (p.Box && p.ApartFrom(reachMin, reachMax, margin)) continue;
             var c = colliders[i];
             if (c.Raycast(origin, dir, distance, out float d, out var n) && (!found || d < distance))
