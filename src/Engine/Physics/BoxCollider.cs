@@ -40,7 +40,10 @@ public sealed class BoxCollider : Collider
         // Most colliders of a track never move: their shape is only worked out again when their
         // chain of transforms (or their box) changed. Bodies move every step and skip the check.
         if (body == null ? placed.Unchanged(transform) : Reset()) return;
-        Poses.World(transform, out var pos, out var rot);
+        Vector3 pos;
+        Quaternion rot;
+        if (world != null) Poses.World(transform, world.Axes, out pos, out rot);
+        else Poses.World(transform, out pos, out rot);
         var scale = Poses.LossyScale(transform);
         var center = pos + Vector3.Transform(centerLocal * scale, rot);
         var half = Vector3.Abs(sizeLocal * scale) * 0.5f;

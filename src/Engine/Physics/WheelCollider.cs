@@ -96,7 +96,9 @@ public sealed class WheelCollider : PhysicsComponent
 
     void Mount(out Vector3 mount, out Quaternion frame)
     {
-        Poses.World(transform, out var pos, out frame);
+        Vector3 pos;
+        if (world != null) Poses.World(transform, world.Axes, out pos, out frame);
+        else Poses.World(transform, out pos, out frame);
         mount = pos + Vector3.Transform(center * Poses.LossyScale(transform), frame);
     }
 
