@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using RoomService.Client;
+using RoomService.Tests;
 
 namespace DragRacer.Bench;
 
@@ -100,6 +101,7 @@ public sealed class RoomBenchmark : Benchmark
         var pumps = Enumerable.Range(0, PumpThreads).Select(t => new Thread(() =>
         {
             var mine = Enumerable.Range(probeCount, load.Count).Where(i => i % PumpThreads == t).OrderBy(i => phase[i]).ToList();
+            if (mine.Count == 0) return;
             int next = 0;
             double round = 0;
             while (!stop.IsCancellationRequested)

@@ -138,6 +138,19 @@ public class FuzzTests
 
         public void Send(PacketWriter w) => Send(w.ToArray());
         public void Send(byte[] packet) => _peer!.Send(packet, 0, DeliveryMethod.ReliableOrdered);
+        /// <summary>A datagram outside the connection, the way the server relays states.</summary>
+        public void SendDatagram(PacketWriter w) => _server.SendUnconnectedMessage(w.Span, new IPEndPoint(IPAddress.Loopback, Client.LocalPort));
+
+        /// <summary>Puts the client in a room with actor 1, who owns object 1001.</summary>
+        public void JoinRoomWithOtherPlayersCar()
+        {
+            Client.JoinRandomRoom();
+            Send(new PacketWriter().Op(Op.RoomJoined).String("room-1").Bool(false).Int(2).Int(1).Bool(true).Byte(2).Byte(2)
+                .Int(1).String("host").Int(2).String("me"));
+            Send(new PacketWriter().Op(Op.InstantiateFrom).Int(1).Int(1001).String("Vehicles/Bases/mp player")
+                .Float(0).Float(0).Float(0).Float(0).Float(0).Float(0).Float(1));
+            PollUntil(() => Client.InRoom && Client.OwnerOf(1001) == 1, "room with the other car", clients: Client);
+        }
 
         public void Dispose()
         {
@@ -214,5 +227,48 @@ public class FuzzTests
         server.Send(Stats(7));
         PollUntil(() => c.PlayersOnline == 7, "stats after the bad ones", clients: c);
         Assert.Equal(dropped + (bad.Length - Head) + 1, c.DroppedMessages);
+    }
+
+    private static PacketWriter StateOf1001(double time, float value) =>
+        new PacketWriter().Op(Op.StateFrom).Int(1).Int(1001).Double(time).Byte(2).Float(value).Float(0);
+
+    [Fact]
+    public void Relayed_states_are_taken_only_from_the_servers_address_and_only_the_newest()
+    {
+        using var server = new ScriptedServer();
+        server.JoinRoomWithOtherPlayersCar();
+        var c = server.Client;
+        var got = new List<float>();
+        c.StateReceived += s => got.Add(s.Values[0]);
+
+        // The same state from another socket on this machine is not the server's.
+        var listener = new EventBasedNetListener();
+        var stranger = new NetManager(listener) { IPv6Enabled = false, UnconnectedMessagesEnabled = true };
+        stranger.Start(IPAddress.Loopback, IPAddress.IPv6Any, 0);
+        try
+        {
+            long dropped = c.DroppedMessages;
+            stranger.SendUnconnectedMessage(StateOf1001(1000.5, 99).Span, new IPEndPoint(IPAddress.Loopback, c.LocalPort));
+            PollUntil(() => c.DroppedMessages > dropped, "the stranger's state refused", clients: c);
+        }
+        finally { stranger.Stop(); }
+
+        // Out of order from the server: an older state than the last one of its object is stale.
+        // Anything but a state outside the connection is refused too.
+        server.SendDatagram(StateOf1001(1001, 1));
+        server.SendDatagram(StateOf1001(1000.9, 2));
+        server.SendDatagram(new PacketWriter().Op(Op.RpcFrom).Int(1).Int(1).String("updateNetworkPlayerState").Byte(0));
+        server.SendDatagram(StateOf1001(1001, 3));
+        server.SendDatagram(StateOf1001(1001.1, 4));
+        PollUntil(() => got.Contains(4), "the newest state", clients: c);
+        Assert.Equal([1, 4], got);
+        Assert.Contains(server.Log, l => l.Contains("not our server"));
+
+        // States for objects that do not exist are not remembered, however many ids are made up.
+        for (int id = 2001; id <= 2100; id++)
+            server.SendDatagram(new PacketWriter().Op(Op.StateFrom).Int(1).Int(id).Double(1002).Byte(1).Float(0));
+        server.SendDatagram(StateOf1001(1002, 5));
+        PollUntil(() => got.Contains(5), "a state after the made-up ones", clients: c);
+        Assert.Equal(1, c.TrackedStateTimes);
     }
 }

@@ -36,6 +36,7 @@ public abstract class Component
         {
             if (enabledSelf == value) return;
             enabledSelf = value;
+            owner?.runtime?.DispatchChanged();
             owner?.runtime?.MarkStartsPending();
             if (owner != null && awoken) owner.RefreshEnabled(this);
         }

@@ -8,6 +8,8 @@ public sealed class GameObject
     readonly List<Component> components = new();
     bool activeSelf = true;
     internal bool persistent, destroyed;
+    // Taken out of the world's object list (destroyed, its components finished).
+    internal bool flushed;
     internal Runtime? runtime;
 
     public string name;
@@ -171,6 +173,7 @@ public sealed class GameObject
     {
         if (c.destroyed) return;
         c.destroyed = true;
+        runtime?.DispatchChanged();
         runtime?.QueueComponentDestroy(c);
     }
 

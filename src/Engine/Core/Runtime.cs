@@ -115,6 +115,7 @@ public sealed class Runtime : IDisposable
     internal void OnComponentAdded(Component c)
     {
         components.Add(c);
+        dispatchVersion++;
         if (c.WantsUpdate) updaters.Add(c);
         if (c.WantsFixedUpdate) fixedUpdaters.Add(c);
         if (c.WantsLateUpdate) lateUpdaters.Add(c);
@@ -163,7 +164,17 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Changes whenever an object is activated, deactivated, re-parented or destroyed: objects keep their activeInHierarchy until it does.</summary>
     internal int HierarchyVersion { get; private set; }
-    internal void HierarchyChanged() => HierarchyVersion++;
+    internal void HierarchyChanged()
+    {
+        HierarchyVersion++;
+        dispatchVersion++;
+    }
+
+    // Changes with anything that can change which components get a frame's Update or LateUpdate:
+    // the hierarchy, enabling, starting, adding and taking out components.
+    int dispatchVersion;
+    internal void DispatchChanged() => dispatchVersion++;
+    readonly LiveList liveUpdaters = new(), liveLateUpdaters = new();
 
     /// <summary>Something happened that may let a queued component start.</summary>
     internal void MarkStartsPending() => startsPending = true;
@@ -196,10 +207,13 @@ public sealed class Runtime : IDisposable
                 foreach (var c in go.Components.ToArray()) Finish(c);
                 Tweens.KillFor(go);
                 go.transform.SetParent(null, keepWorld: false);
-                objects.Remove(go);
+                go.flushed = true;
                 Physics?.OnObjectDestroyed(go);
             }
         }
+        // One pass for the lot: a car's parts going at a reset are hundreds of objects.
+        objects.RemoveAll(static go => go.flushed);
+        dispatchVersion++;
         components.RemoveAll(Gone);
         updaters.RemoveAll(Gone);
         fixedUpdaters.RemoveAll(Gone);
@@ -346,25 +360,57 @@ public sealed class Runtime : IDisposable
             for (int s = 0; s < steps; s++) FixedStep();
 
             RunStarts();
-            int n = updaters.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = updaters[i];
-                if (c.started && c.isActiveAndEnabled) Call(c, 0);
-            }
+            RunFrameHook(updaters, liveUpdaters, 0);
             Routines.RunFramePhase();
             Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-            n = lateUpdaters.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = lateUpdaters[i];
-                if (c.started && c.isActiveAndEnabled) Call(c, 2);
-            }
+            RunFrameHook(lateUpdaters, liveLateUpdaters, 2);
             Draw?.Invoke();
             Routines.RunEndOfFramePhase();
             FlushDestroyed();
             Scenes.ApplyPending();
             Input.EndFrame();
+        }
+    }
+
+    /// <summary>
+    /// The places in a hook's list of the components that were started, enabled and active when
+    /// the list was last taken: most frames change none of that, and only a few of the many
+    /// components with the hook are live.
+    /// </summary>
+    sealed class LiveList
+    {
+        public readonly List<int> places = new();
+        public int version = -1;
+    }
+
+    /// <summary>
+    /// Calls the hook on every started, active and enabled component of <paramref name="all"/>, in
+    /// list order, as a plain walk over the list would: while nothing changes what is live it jumps
+    /// from live place to live place; once something does (a call activated another component), it
+    /// checks every remaining place.
+    /// </summary>
+    void RunFrameHook(List<Component> all, LiveList live, int which)
+    {
+        int n = all.Count;
+        if (live.version != dispatchVersion)
+        {
+            live.places.Clear();
+            for (int i = 0; i < n; i++)
+                if (all[i].started && all[i].isActiveAndEnabled) live.places.Add(i);
+            live.version = dispatchVersion;
+        }
+        var places = live.places;
+        int k = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (live.version == dispatchVersion)
+            {
+                while (k < places.Count && places[k] < i) k++;
+                if (k == places.Count) break;
+                i = places[k];
+            }
+            var c = all[i];
+            if (c.started && c.isActiveAndEnabled) Call(c, which);
         }
     }
 
@@ -398,6 +444,7 @@ public sealed class Runtime : IDisposable
             if (c.started || c.destroyed) continue;
             if (!c.awoken || !c.isActiveAndEnabled) continue;
             c.started = true;
+            dispatchVersion++;
             Safe(c, static x => x.Start());
         }
         startQueue.RemoveAll(static c => c.started || c.destroyed);

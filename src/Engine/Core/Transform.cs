@@ -28,7 +28,8 @@ public sealed class Transform
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException("A transform cannot be its own ancestor.");
-        Vector3 wp = position; Quaternion wr = rotation;
+        Vector3 wp = keepWorld ? position : default;
+        Quaternion wr = keepWorld ? rotation : default;
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);

@@ -40,9 +40,14 @@ public sealed class BoxCollider : Collider
         // Most colliders of a track never move: their shape is only worked out again when their
         // chain of transforms (or their box) changed. Bodies move every step and skip the check.
         if (body == null ? placed.Unchanged(transform) : Reset()) return;
-        Poses.World(transform, out var pos, out var rot);
+        Vector3 pos;
+        Quaternion rot;
+        if (world != null) Poses.World(transform, world.Axes, out pos, out rot);
+        else Poses.World(transform, out pos, out rot);
         var scale = Poses.LossyScale(transform);
-        Shape = BoxShape.From(pos + Vector3.Transform(centerLocal * scale, rot), rot, Vector3.Abs(sizeLocal * scale) * 0.5f);
+        var center = pos + Vector3.Transform(centerLocal * scale, rot);
+        var half = Vector3.Abs(sizeLocal * scale) * 0.5f;
+        Shape = world != null ? BoxShape.From(center, world.Axes, rot, half) : BoxShape.From(center, rot, half);
         var reach = Shape.AabbHalf;
         AabbMin = Shape.Center - reach;
         AabbMax = Shape.Center + reach;

@@ -18,6 +18,14 @@ internal struct BoxShape
         Half = half,
     };
 
+    /// <summary>The same box, its rotation's axes taken from those already worked out.</summary>
+    public static BoxShape From(Vector3 center, RotationAxes axes, Quaternion rotation, Vector3 half)
+    {
+        var box = new BoxShape { Center = center, Half = half };
+        axes.Get(rotation, out box.AxisX, out box.AxisY, out box.AxisZ);
+        return box;
+    }
+
     public readonly Vector3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
     public readonly float HalfOf(int i) => i == 0 ? Half.X : i == 1 ? Half.Y : Half.Z;
 

@@ -19,13 +19,22 @@ public sealed class PhysicsWorld : IPhysicsWorld
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> colliders = new();
     readonly List<WheelCollider> wheels = new();
+    // This step's colliders that move with a body, by their place in the list.
+    readonly List<int> movers = new();
+    // This step's live solid colliders, the only ones a wheel's ray can stand on.
+    readonly List<int> solids = new();
+    ColliderProxy[] proxies = new ColliderProxy[16];
+    int proxyCount;
     readonly uint[] layerCollides = new uint[32];
     readonly Manifold scratch = new();
     readonly ContactEvents events = new();
+    readonly TyreGrip grip = new();
     int nextId;
     bool linksDirty;
 
     internal ContactSolver Solver { get; } = new();
+    /// <summary>The axes of the rotations the shapes and wheels stand at.</summary>
+    internal RotationAxes Axes { get; } = new();
     internal IReadOnlyList<Collider> Colliders => colliders;
 
     public PhysicsWorld() => Array.Fill(layerCollides, uint.MaxValue);
@@ -48,7 +57,9 @@ public sealed class PhysicsWorld : IPhysicsWorld
         return (layerCollides[layerA] & (1u << layerB)) == 0;
     }
 
-    bool LayersCollide(int a, int b) => (uint)a < 32 && (uint)b < 32 && (layerCollides[a] & (1u << b)) != 0;
+    bool LayersCollide(int a, int b) => LayersCollide(layerCollides, a, b);
+
+    internal static bool LayersCollide(uint[] matrix, int a, int b) => (uint)a < 32 && (uint)b < 32 && (matrix[a] & (1u << b)) != 0;
 
     static void CheckLayer(int layer)
     {
@@ -112,37 +123,44 @@ public sealed class PhysicsWorld : IPhysicsWorld
         if (!(dt > 0)) return;
         EnsureLinks();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeginStep(dt);
-        for (int i = 0; i < colliders.Count; i++) colliders[i].UpdateWorldShape();
+        movers.Clear();
+        solids.Clear();
+        if (proxies.Length < colliders.Count) proxies = new ColliderProxy[Math.Max(colliders.Count, proxies.Length * 2)];
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.UpdateWorldShape();
+            proxies[i] = ColliderProxy.Of(c);
+            if (c.body != null) movers.Add(i);
+            if (!c.isTrigger && !c.IsDestroyed) solids.Add(i);
+        }
+        // Drop what removed colliders left behind, so the array holds no body alive.
+        if (proxyCount > colliders.Count) Array.Clear(proxies, colliders.Count, proxyCount - colliders.Count);
+        proxyCount = colliders.Count;
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, dt);
         for (int i = 0; i < bodies.Count; i++)
         {
             var carried = bodies[i].wheels;
             if (carried.Count == 0) continue;
-            TyreGrip.Solve(bodies[i], carried, dt);
+            grip.Solve(bodies[i], carried, dt);
             for (int j = 0; j < carried.Count; j++) carried[j].ApplyForces();
         }
         for (int i = 0; i < bodies.Count; i++) bodies[i].IntegrateVelocity(dt, Gravity);
 
         Solver.Clear();
         events.Begin();
-        for (int i = 0; i < colliders.Count; i++)
+        // Pairs in registration order, which the contact events and the solver depend on. Two
+        // static colliders never touch, so a static one is only paired with the moving ones after it.
+        int n = colliders.Count, nextMover = 0;
+        for (int i = 0; i < n; i++)
         {
-            var a = colliders[i];
-            for (int j = i + 1; j < colliders.Count; j++)
+            if (proxies[i].Body != null)
             {
-                var b = colliders[j];
-                if (!MayTouch(a, b, out bool trigger)) continue;
-                if (trigger)
-                {
-                    if (Narrowphase.Overlap(a, b)) events.Touch(a, b, trigger: true);
-                }
-                else if (Narrowphase.Collide(a, b, scratch))
-                {
-                    var pair = events.Touch(a, b, trigger: false);
-                    pair.Manifold.CopyFrom(scratch);
-                    Solver.Add(pair, dt);
-                }
+                for (int j = i + 1; j < n; j++) TestPair(i, j, dt);
+                continue;
             }
+            while (nextMover < movers.Count && movers[nextMover] <= i) nextMover++;
+            for (int k = nextMover; k < movers.Count; k++) TestPair(i, movers[k], dt);
         }
         events.EndDetection();
         Solver.Solve();
@@ -151,23 +169,21 @@ public sealed class PhysicsWorld : IPhysicsWorld
         events.Dispatch();
     }
 
-    /// <summary>
-    /// Pairs worth testing: not on one body, on layers that collide, and either a trigger with at
-    /// least one body involved or two solids with at least one dynamic body; boxes must share bounds.
-    /// </summary>
-    bool MayTouch(Collider a, Collider b, out bool trigger)
+    void TestPair(int i, int j, float dt)
     {
-        trigger = a.isTrigger || b.isTrigger;
-        if (a.IsDestroyed || b.IsDestroyed) return false;
-        var ba = a.body; var bb = b.body;
-        if (ba != null && ba == bb) return false;
-        if (trigger ? ba == null && bb == null : !(ba is { IsDynamic: true } || bb is { IsDynamic: true })) return false;
-        if (!LayersCollide(a.gameObject.layer, b.gameObject.layer)) return false;
-        if (a is BoxCollider boxA && b is BoxCollider boxB)
-            return boxA.AabbMin.X <= boxB.AabbMax.X && boxB.AabbMin.X <= boxA.AabbMax.X
-                && boxA.AabbMin.Y <= boxB.AabbMax.Y && boxB.AabbMin.Y <= boxA.AabbMax.Y
-                && boxA.AabbMin.Z <= boxB.AabbMax.Z && boxB.AabbMin.Z <= boxA.AabbMax.Z;
-        return a.Kind != b.Kind;
+        if (!ColliderProxy.MayTouch(proxies[i], proxies[j], layerCollides, out bool trigger)) return;
+        var a = colliders[i];
+        var b = colliders[j];
+        if (trigger)
+        {
+            if (Narrowphase.Overlap(a, b)) events.Touch(a, b, trigger: true);
+        }
+        else if (Narrowphase.Collide(a, b, scratch))
+        {
+            var pair = events.Touch(a, b, trigger: false);
+            pair.Manifold.CopyFrom(scratch);
+            Solver.Add(pair, dt);
+        }
     }
 
     // ---- queries ---------------------------------------------------------------------------------
@@ -197,16 +213,26 @@ public sealed class PhysicsWorld : IPhysicsWorld
         return found;
     }
 
-    /// <summary>A wheel's ray: solid colliders only, not its own body's, on layers its layer collides with.</summary>
+    /// <summary>A wheel's ray: solid colliders only, not its own body's, on layers its layer collides with. Only within a step.</summary>
     internal bool RaycastForWheel(Vector3 origin, Vector3 dir, float length, int layer, Rigidbody own,
         out Collider ground, out float distance, out Vector3 normal)
     {
         ground = null!; distance = length; normal = Vector3.UnitY;
         bool found = false;
-        for (int i = 0; i < colliders.Count; i++)
+        // The ray's bounds, so the exact test only runs for boxes it could reach. The margin, a
+        // centimetre and a ten-thousandth of the distance from the origin, is far above rounding.
+        var end = origin + dir * length;
+        var reachMin = Vector3.Min(origin, end);
+        var reachMax = Vector3.Max(origin, end);
+        var far = Vector3.Max(Vector3.Abs(reachMin), Vector3.Abs(reachMax));
+        float margin = 0.01f + 1e-4f * MathF.Max(far.X, MathF.Max(far.Y, far.Z));
+        for (int k = 0; k < solids.Count; k++)
         {
+            int i = solids[k];
+            ref var p = ref proxies[i];
+            if (p.Body == own || !LayersCollide(layer, p.Layer)) continue;
+            if (p.Box && p.ApartFrom(reachMin, reachMax, margin)) continue;
             var c = colliders[i];
-            if (c.isTrigger || c.body == own || c.IsDestroyed || !LayersCollide(layer, c.gameObject.layer)) continue;
             if (c.Raycast(origin, dir, distance, out float d, out var n) && (!found || d < distance))
             {
                 distance = d; normal = n; ground = c; found = true;

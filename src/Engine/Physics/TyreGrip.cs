@@ -11,57 +11,65 @@ namespace Engine;
 /// long car turned by a torque would keep turning almost freely).
 /// Sequential impulses, each clamped to its tyre's limit, settle on that shared solution.
 /// </summary>
-internal static class TyreGrip
+internal sealed class TyreGrip
 {
     const int Iterations = 8;
 
-    [ThreadStatic] static float[]? impulses;
-    [ThreadStatic] static float[]? invEffectiveMass;
-    [ThreadStatic] static Vector3[]? turnPerImpulse;
+    /// <summary>One grounded wheel's part in the solve, copied out of the wheel once per body and step.</summary>
+    struct Tyre
+    {
+        public Vector3 Side, Arm, TurnPerImpulse;
+        public float SideSpeed, InvEffectiveMass, Most, Impulse;
+        public int Wheel;
+    }
 
-    public static void Solve(Rigidbody body, List<WheelCollider> wheels, float dt)
+    Tyre[] tyres = new Tyre[4];
+
+    public void Solve(Rigidbody body, List<WheelCollider> wheels, float dt)
     {
         int n = wheels.Count;
-        if (impulses == null || impulses.Length < n)
-        {
-            impulses = new float[n];
-            invEffectiveMass = new float[n];
-            turnPerImpulse = new Vector3[n];
-        }
-        var k = invEffectiveMass!;
-        var turn = turnPerImpulse!;
-        bool any = false;
+        if (tyres.Length < n) tyres = new Tyre[n];
+        int count = 0;
         for (int i = 0; i < n; i++)
         {
             var w = wheels[i];
-            impulses[i] = 0;
-            k[i] = 0;
+            w.fSide = 0;
             if (!w.isGrounded || !(w.sideLimit > 0)) continue;
-            turn[i] = body.ApplyInverseInertia(Vector3.Cross(w.Arm, w.SideDir));
-            k[i] = body.invMass + Vector3.Dot(Vector3.Cross(w.Arm, w.SideDir), turn[i]);
-            any = true;
+            ref var t = ref tyres[count++];
+            t.Wheel = i;
+            t.Side = w.SideDir;
+            t.Arm = w.Arm;
+            t.SideSpeed = w.SideSpeed;
+            t.TurnPerImpulse = body.ApplyInverseInertia(Vector3.Cross(t.Arm, t.Side));
+            t.InvEffectiveMass = body.invMass + Vector3.Dot(Vector3.Cross(t.Arm, t.Side), t.TurnPerImpulse);
+            t.Most = w.sideLimit * dt;
+            t.Impulse = 0;
         }
-        if (!any) return;
+        if (count == 0) return;
 
         // Velocity changes of the body from the impulses so far.
         var dv = Vector3.Zero;
         var dw = Vector3.Zero;
+        float invMass = body.invMass;
         for (int pass = 0; pass < Iterations; pass++)
         {
-            for (int i = 0; i < n; i++)
+            // A pass that changes nothing leaves the state as it found it, so every later pass would too.
+            bool changed = false;
+            for (int i = 0; i < count; i++)
             {
-                if (k[i] <= 0) continue;
-                var w = wheels[i];
-                float slip = w.SideSpeed + Vector3.Dot(w.SideDir, dv + Vector3.Cross(dw, w.Arm));
-                float most = w.sideLimit * dt;
-                float next = Math.Clamp(impulses[i] - slip / k[i], -most, most);
-                float change = next - impulses[i];
+                ref var t = ref tyres[i];
+                if (t.InvEffectiveMass <= 0) continue;
+                float slip = t.SideSpeed + Vector3.Dot(t.Side, dv + Vector3.Cross(dw, t.Arm));
+                float next = Math.Clamp(t.Impulse - slip / t.InvEffectiveMass, -t.Most, t.Most);
+                float change = next - t.Impulse;
                 if (change == 0) continue;
-                impulses[i] = next;
-                dv += w.SideDir * (change * body.invMass);
-                dw += turn[i] * change;
+                t.Impulse = next;
+                dv += t.Side * (change * invMass);
+                dw += t.TurnPerImpulse * change;
+                changed = true;
             }
+            if (!changed) break;
         }
-        for (int i = 0; i < n; i++) wheels[i].fSide = impulses[i] / dt;
+        for (int i = 0; i < count; i++) wheels[tyres[i].Wheel].fSide = tyres[i].Impulse / dt;
     }
 }

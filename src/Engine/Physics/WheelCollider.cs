@@ -96,7 +96,9 @@ public sealed class WheelCollider : PhysicsComponent
 
     void Mount(out Vector3 mount, out Quaternion frame)
     {
-        Poses.World(transform, out var pos, out frame);
+        Vector3 pos;
+        if (world != null) Poses.World(transform, world.Axes, out pos, out frame);
+        else Poses.World(transform, out pos, out frame);
         mount = pos + Vector3.Transform(center * Poses.LossyScale(transform), frame);
     }
 
@@ -105,7 +107,7 @@ public sealed class WheelCollider : PhysicsComponent
         var b = body;
         if (b == null) { grounded = false; return; }
         Mount(out var mount, out var frame);
-        var up = Vector3.Transform(Vector3.UnitY, frame);
+        w.Axes.GetSteered(frame, steerAngle, out var up, out var steeredForward, out var steeredSide);
         float travel = MathF.Max(0f, suspensionDistance);
         var origin = mount + up * radius;
         float length = travel + 2f * radius;
@@ -135,9 +137,8 @@ public sealed class WheelCollider : PhysicsComponent
         load = MathF.Max(0f, load);
 
         // Tyre axes on the ground.
-        var steer = Quaternion.CreateFromAxisAngle(up, steerAngle * MathUtil.Deg2Rad);
-        var forward = OnPlane(Vector3.Transform(Vector3.Transform(Vector3.UnitZ, frame), steer), normal);
-        var side = OnPlane(Vector3.Transform(Vector3.Transform(Vector3.UnitX, frame), steer), normal);
+        var forward = OnPlane(steeredForward, normal);
+        var side = OnPlane(steeredSide, normal);
         float vLong = Vector3.Dot(vContact, forward);
         float vSide = Vector3.Dot(vContact, side);
 
@@ -147,7 +148,7 @@ public sealed class WheelCollider : PhysicsComponent
         this.contact = contact; this.normal = normal; this.forward = forward; this.side = side;
         this.arm = arm; this.load = load; this.groundBody = groundBody;
 
-        spinAngle = (spinAngle + spinSpeed * dt) % (2f * MathF.PI);
+        spinAngle = WithoutTurns(spinAngle + spinSpeed * dt);
         hit = new WheelHit
         {
             point = contact, normal = normal, forwardDir = forward, sidewaysDir = side, force = load,
@@ -211,7 +212,7 @@ public sealed class WheelCollider : PhysicsComponent
     {
         spinning = false;
         SpinBy(motorTorque, dt);
-        spinAngle = (spinAngle + spinSpeed * dt) % (2f * MathF.PI);
+        spinAngle = WithoutTurns(spinAngle + spinSpeed * dt);
     }
 
     /// <summary>Spins the wheel by a net torque, then lets the brake slow it (never past standstill).</summary>
@@ -221,6 +222,20 @@ public sealed class WheelCollider : PhysicsComponent
         spinSpeed += netTorque / inertia * dt;
         float brakeStep = MathF.Max(0f, brakeTorque) / inertia * dt;
         spinSpeed = MathF.Abs(spinSpeed) <= brakeStep ? 0f : spinSpeed - MathF.Sign(spinSpeed) * brakeStep;
+    }
+
+    const float Turn = 2f * MathF.PI;
+
+    /// <summary>
+    /// The angle less its whole turns, exactly as % gives it, mostly without the division: an angle
+    /// within a turn is already that, and one of one to two turns less one turn is exact (the two
+    /// are within a factor of two of each other), as the remainder is.
+    /// </summary>
+    internal static float WithoutTurns(float angle)
+    {
+        if (MathF.Abs(angle) < Turn) return angle;
+        if (angle >= Turn && angle < 2 * Turn) return angle - Turn;
+        return angle % Turn;
     }
 
     static Vector3 OnPlane(Vector3 v, Vector3 n)

@@ -3,26 +3,79 @@ namespace Engine;
 /// <summary>
 /// An RGBA8 picture made in code (livery paints, helmets, signs). Row 0 is the top of the
 /// picture; mesh texture coordinates follow the rows: v = 0 is row 0, v = 1 the last row.
+/// A picture made with a painter is painted the first time its pixels are read or written:
+/// headless, most pictures are never looked at, and painting them cost whole frames.
 /// </summary>
-public sealed class TextureImage(string name, int width, int height)
+public sealed class TextureImage
 {
-    public string name { get; } = name;
-    public int width { get; } = width;
-    public int height { get; } = height;
-    public byte[] Pixels { get; } = new byte[width * height * 4];
+    public string name { get; }
+    public int width { get; }
+    public int height { get; }
     public int Version;
+
+    byte[]? pixels, canvas;
+    Action<TextureImage>? paint;
+    readonly object? paintGate;
+    // The thread running the painter, which draws on the canvas before anyone else sees it.
+    int paintingThread;
+
+    public TextureImage(string name, int width, int height)
+    {
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>A picture that <paramref name="paint"/> draws (on a clear canvas) when its pixels are first needed.</summary>
+    public TextureImage(string name, int width, int height, Action<TextureImage> paint)
+    {
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        this.paint = paint;
+        paintGate = new object();
+    }
+
+    /// <summary>True once the pixels exist (always, for a picture made without a painter).</summary>
+    public bool Painted => Volatile.Read(ref pixels) != null;
+
+    public byte[] Pixels =>
+        Volatile.Read(ref pixels) ?? (paintingThread == Environment.CurrentManagedThreadId ? canvas! : PaintNow());
+
+    byte[] PaintNow()
+    {
+        lock (paintGate!)
+        {
+            if (pixels != null) return pixels;
+            canvas = new byte[width * height * 4];
+            var painter = paint;
+            paint = null;
+            paintingThread = Environment.CurrentManagedThreadId;
+            try { painter?.Invoke(this); }
+            finally
+            {
+                Volatile.Write(ref pixels, canvas);
+                paintingThread = 0;
+                canvas = null;
+            }
+            return pixels;
+        }
+    }
     public object? DeviceHandle;
 
     public void SetPixel(int x, int y, Color c)
     {
         int i = (y * width + x) * 4;
-        Pixels[i] = ToByte(c.r); Pixels[i + 1] = ToByte(c.g); Pixels[i + 2] = ToByte(c.b); Pixels[i + 3] = ToByte(c.a);
+        var p = Pixels;
+        p[i] = ToByte(c.r); p[i + 1] = ToByte(c.g); p[i + 2] = ToByte(c.b); p[i + 3] = ToByte(c.a);
     }
 
     public Color GetPixel(int x, int y)
     {
         int i = (y * width + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        var p = Pixels;
+        return Color.FromBytes(p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
     public void Fill(Color c)

@@ -55,9 +55,13 @@ public static class CameraMarkers
     /// <summary>A marker is missing when it was never found or went with its car or track.</summary>
     public static bool Missing(Transform? marker) => marker == null || marker.gameObject.IsDestroyed;
 
-    /// <summary>The driver's eye: above and just behind the helmet, clear of its shell, looking down the strip.</summary>
-    public static readonly Vector3 DriverEye = DragsterDimensions.HelmetCentre + new Vector3(0, 0.27f, -0.12f);
-    public static readonly Vector3 DriverLook = new(0, 1.1f, 25f);
+    /// <summary>
+    /// The driver's eye: in the helmet behind its visor (the shell's inside faces away and the
+    /// visor is nearer than the lens's near plane), looking a little down the strip so the cowl,
+    /// the wheel and the gloves fill the bottom of the picture and the cage's posts frame it.
+    /// </summary>
+    public static readonly Vector3 DriverEye = DragsterDimensions.HelmetCentre + new Vector3(0, 0.015f, 0.09f);
+    public static readonly Vector3 DriverLook = new(0, 0f, 12.5f);
     static readonly Vector3 SideView = new(3f, 3.2f, -1.5f);
 
     /// <summary>Every marker <see cref="AddToCar"/> puts on a car.</summary>
@@ -98,7 +102,7 @@ public static class CameraMarkers
         var rearSlick = DragsterDimensions.WheelCentre(3) + new Vector3(0.15f, 0, 0);
         AddFraming(views, StoreViews[0], new Vector3(6.5f, 2.6f, 9.5f), wholeCar);
         AddFraming(views, StoreViews[1], engine + new Vector3(2.0f, 1.1f, 0.3f), engine);
-        AddFraming(views, StoreViews[2], rearSlick + new Vector3(2.0f, 0.35f, 1.3f), rearSlick);
+        AddFraming(views, StoreViews[2], rearSlick + new Vector3(2.8f, 0.5f, -2.2f), rearSlick);
         AddFraming(views, StoreViews[3], new Vector3(11.5f, 1.3f, 1.9f), new Vector3(0, 0.6f, 1.9f));
         // Aimed nearer the nose, which looms larger than the wing from this front corner.
         AddFraming(views, StoreViews[4], new Vector3(-8f, 3.4f, 8.5f), wholeCar + new Vector3(0, 0, 0.9f));
@@ -124,17 +128,37 @@ public static class CameraMarkers
         Add(parent, name, local).localRotation = look * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
     }
 
+    /// <summary>Trackside stand <paramref name="index"/> from the start: "fixed cam null", then "fixed cam null 2" and on.</summary>
+    public static string FixedCamStand(int index) => index == 0 ? FixedCamNull : $"{FixedCamNull} {index + 1}";
+
+    /// <summary>Distance between trackside stands, and how far past the finish line the last one may stand.</summary>
+    public const float StandSpacing = 70f, StandsBeyondFinish = 60f;
+
     /// <summary>
     /// Adds the track's markers for a strip whose root sits on the start line between the two lanes
-    /// (x = 0) and runs along +z to <paramref name="finishZ"/>: the centre line, the trackside camera
-    /// outside lane 1 a third of the way down, and the lobby view behind the start line.
+    /// (x = 0) and runs along +z past <paramref name="finishZ"/>: the centre line, the trackside stands
+    /// and the lobby view behind the start line. Returns them by name.
     /// </summary>
-    public static void AddToTrack(GameObject track, float finishZ)
+    public static Dictionary<string, Transform> AddToTrack(GameObject track, float finishZ, float wallX)
     {
-        var group = Group(track, "camera markers");
-        Add(group, TrackCentreNull, new Vector3(0, 0, finishZ * 0.5f));
-        AddLooking(group, FixedCamNull, new Vector3(-11f, 2.5f, finishZ / 3f), new Vector3(0, 1f, 0));
-        AddLooking(group, WaitingCamNull, new Vector3(9f, 6f, -18f), new Vector3(0, 1f, 6f));
+        // Straight under the track's root, where the race code looks for its named objects too.
+        var group = track.transform;
+        var markers = new Dictionary<string, Transform> { [TrackCentreNull] = Add(group, TrackCentreNull, new Vector3(0, 0, finishZ / 2)) };
+        // High on stands outside the walls, first on the left just down the strip (it sees over the
+        // wall to the burnout and the staging close by), then every StandSpacing, side by side in
+        // turn, to beyond the finish line where the chutes open.
+        int i = 0;
+        for (float z = 30; z <= finishZ + StandsBeyondFinish; z += StandSpacing, i++)
+        {
+            float side = i % 2 == 0 ? -1 : 1;
+            var stand = Add(group, FixedCamStand(i), new Vector3(side * (wallX + 3), 6.5f, z));
+            stand.localRotation = MathUtil.FromEuler(8, side < 0 ? 165 : -165, 0);
+            markers[stand.gameObject.name] = stand;
+        }
+        var waiting = Add(group, WaitingCamNull, new Vector3(9, 3.5f, -18));
+        waiting.localRotation = MathUtil.FromEuler(6, -25, 0);
+        markers[WaitingCamNull] = waiting;
+        return markers;
     }
 
     static Transform Group(GameObject root, string name)

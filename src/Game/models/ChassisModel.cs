@@ -117,8 +117,10 @@ static class ChassisModel
             s.Tube(new(0.16f, 0.19f, 3.2f), new(0.16f, 0.48f, 3.2f), r * 0.7f);
             // Roll cage around the driver: rear hoop, front hoop, top bars.
             s.TubePath(r, 8, new(0.25f, 0.6f, 1.35f), new(0.21f, 1.02f, 1.38f), new(0.1f, 1.1f, 1.4f), new(0f, 1.11f, 1.4f));
-            s.TubePath(r, 8, new(0.23f, 0.6f, 2.12f), new(0.17f, 0.92f, 2.08f), new(0f, 0.96f, 2.06f));
-            s.Tube(new(0.1f, 1.1f, 1.4f), new(0.12f, 0.94f, 2.07f), r);
+            // The front hoop rises clear above the driver's eye line, so from the seat its posts
+            // frame the strip and its top bar stays out of sight.
+            s.TubePath(r, 8, new(0.23f, 0.6f, 2.12f), new(0.19f, 0.98f, 2.09f), new(0.1f, 1.05f, 2.07f), new(0f, 1.06f, 2.06f));
+            s.Tube(new(0.1f, 1.1f, 1.4f), new(0.1f, 1.05f, 2.07f), r);
             s.Tube(new(0.21f, 1.02f, 1.38f), new(0.25f, 0.59f, 0.42f), r * 0.8f);
         });
         // Cross braces.
@@ -176,15 +178,20 @@ static class ChassisModel
         b.Cylinder(new(0, 0.3f, 1.58f), new(0, 0.66f, 1.52f), 0.15f, 16);
         b.Box(new(0, 0.64f, 1.53f), new(0.4f, 0.1f, 0.2f), bevel: 0.04f);
         b.Cylinder(new(0, 0.66f, 1.54f), new(0, 0.76f, 1.55f), 0.07f, 12);
-        b.Mirrored(s => s.TubePath(0.045f, 8, new(0.17f, 0.64f, 1.56f), new(0.2f, 0.58f, 1.78f), new(0.1f, 0.66f, 1.95f)));
+        // Arms down to the elbows and up to the wheel's grips.
+        b.Mirrored(s => s.TubePath(0.045f, 8, new(0.17f, 0.64f, 1.56f), new(0.2f, 0.58f, 1.75f), new(0.125f, 0.735f, 1.89f)));
     }
 
+    /// <summary>A butterfly wheel just below the driver's chin: a bar with a grip at either end, on its column into the cowl.</summary>
     static void SteeringWheel(MeshBuilder b)
     {
-        using (b.At(new Vector3(0, 0.68f, 1.97f), Euler(-20, 0, 0)))
+        // Tilted back at the top; the column runs forward and down from the hub.
+        using (b.At(new Vector3(0, 0.755f, 1.91f), Euler(25, 0, 0)))
         {
-            b.Box(Vector3.Zero, new(0.24f, 0.05f, 0.025f), bevel: 0.01f);
-            b.Cylinder(new(0, 0, 0.01f), new(0, 0, 0.3f), 0.012f, 6);
+            b.Box(Vector3.Zero, new(0.22f, 0.032f, 0.03f), bevel: 0.012f);
+            b.Box(new(0, 0, 0.005f), new(0.06f, 0.06f, 0.035f), bevel: 0.015f);
+            b.Mirrored(s => s.Tube(new(0.1f, -0.035f, 0), new(0.13f, 0.04f, 0), 0.016f, 10));
+            b.Cylinder(new(0, 0, 0.01f), new(0, 0, 0.3f), 0.014f, 8);
         }
     }
 

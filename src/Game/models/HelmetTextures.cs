@@ -39,14 +39,15 @@ static class HelmetTextures
         if (accent == main) accent = palette[(n + 5) % palette.Length];
         var trim = main.r + main.g + main.b > 1.6f ? palette[4] : palette[0];
         int design = n % 6;
-        var img = new TextureImage(name, Width, Height);
-        TexturePainter.Shade(img, (u, v) => Pattern(design, main, accent, trim, u, v));
-        // The number on the back, where the chase camera sees it: seen from behind, u runs to the
-        // viewer's left and v upward, so the glyphs are mirrored and flipped.
-        string text = n.ToString("00");
-        int dot = 3;
-        TexturePainter.Text(img, text, (int)(BackU * Width) - PixelFont.Width(text) * dot / 2, (int)(0.56f * Height), dot, trim, mirror: true, flip: true);
-        return img;
+        return new TextureImage(name, Width, Height, img =>
+        {
+            TexturePainter.Shade(img, (u, v) => Pattern(design, main, accent, trim, u, v));
+            // The number on the back, where the chase camera sees it: seen from behind, u runs to the
+            // viewer's left and v upward, so the glyphs are mirrored and flipped.
+            string text = n.ToString("00");
+            int dot = 3;
+            TexturePainter.Text(img, text, (int)(BackU * Width) - PixelFont.Width(text) * dot / 2, (int)(0.56f * Height), dot, trim, mirror: true, flip: true);
+        });
     }
 
     static float Around(float u, float centre) => TexturePainter.WrapDistance(u, centre);

@@ -81,10 +81,11 @@ static class PaintTextures
         string name = resourceName[Prefix.Length..];
         if (name.Length == 0) return null;
         var look = LookOf(name);
-        var img = new TextureImage(resourceName, Width, Height);
-        TexturePainter.Shade(img, (u, v) => Pattern(look, u, v));
-        Decorate(img, look);
-        return img;
+        return new TextureImage(resourceName, Width, Height, img =>
+        {
+            TexturePainter.Shade(img, (u, v) => Pattern(look, u, v));
+            Decorate(img, look);
+        });
     }
 
     /// <summary>Distance in v around the body from <paramref name="centre"/>, wrapping at the seam underneath.</summary>

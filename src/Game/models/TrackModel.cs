@@ -63,14 +63,7 @@ public static class TrackModel
         var barriers = new[] { -1, 1 }.Select(side => Volume(parent, side < 0 ? "barrier left" : "barrier right",
             new Vector3(side * (WallX + 0.3f), BarrierHeight / 2, BeginZ + wallLength / 2), new Vector3(0.6f, BarrierHeight, wallLength))).ToArray();
         var mounts = new[] { Child(parent, "light tree mount 0", TreeMount0).transform, Child(parent, "light tree mount 1", TreeMount1).transform };
-        var cameras = new Dictionary<string, Transform>
-        {
-            // High on a stand outside the left wall just down the strip: it sees over the wall to the
-            // burnout and the staging close by, the launch passes under it, the run heads away from it.
-            ["fixed cam null"] = Child(parent, "fixed cam null", new Vector3(-WallX - 3, 6.5f, 30), Euler(8, 165, 0)).transform,
-            ["track centre null"] = Child(parent, "track centre null", new Vector3(0, 0, FinishZ / 2)).transform,
-            ["waitingCam null"] = Child(parent, "waitingCam null", new Vector3(9, 3.5f, -18), Euler(6, -25, 0)).transform,
-        };
+        var cameras = CameraMarkers.AddToTrack(parent.gameObject, FinishZ, WallX);
 
         var sunObject = Child(parent, "sun", Vector3.Zero, Euler(look.SunPitch, look.SunYaw, 0));
         var sun = sunObject.AddComponent<Light>();

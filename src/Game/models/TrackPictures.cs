@@ -15,14 +15,15 @@ public static class TrackPictures
     public static TextureImage Paint(int track)
     {
         var look = TrackLook.All[Math.Clamp(track, 0, TrackLook.All.Count - 1)];
-        var img = new TextureImage("UI/Track picture " + track, Width, Height);
-        var seed = new NameSeed(track * 977 + 13);
-        TexturePainter.Shade(img, (u, v) => Pixel(look, u, v));
-        if (look.Night)
-            for (int i = 0; i < 90; i++)
-                TexturePainter.Disc(img, seed.Next() * Width, seed.Next() * Height * HorizonV * 0.8f, 0.6f, new Color(0.9f, 0.9f, 1f, 0.6f));
-        Poles(img, look);
-        return img;
+        return new TextureImage("UI/Track picture " + track, Width, Height, img =>
+        {
+            var seed = new NameSeed(track * 977 + 13);
+            TexturePainter.Shade(img, (u, v) => Pixel(look, u, v));
+            if (look.Night)
+                for (int i = 0; i < 90; i++)
+                    TexturePainter.Disc(img, seed.Next() * Width, seed.Next() * Height * HorizonV * 0.8f, 0.6f, new Color(0.9f, 0.9f, 1f, 0.6f));
+            Poles(img, look);
+        });
     }
 
     static Color Pixel(TrackLook look, float u, float v)

@@ -28,11 +28,12 @@ public static class MenuSprites
     /// <summary>A white (or given colour) shape on a clear square, y down from the top row.</summary>
     static TextureImage Draw(string name, Func<int, int, bool> inside, Color? colour = null)
     {
-        var t = new TextureImage(name, Size, Size);
-        var c = colour ?? Color.White;
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-                t.SetPixel(x, y, inside(x, y) ? c : c.WithAlpha(0));
-        return t;
+        return new TextureImage(name, Size, Size, t =>
+        {
+            var c = colour ?? Color.White;
+            for (int y = 0; y < Size; y++)
+                for (int x = 0; x < Size; x++)
+                    t.SetPixel(x, y, inside(x, y) ? c : c.WithAlpha(0));
+        });
     }
 }

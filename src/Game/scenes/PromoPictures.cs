@@ -25,9 +25,8 @@ public static class PromoPictures
         if (k < 0) k = (int)((uint)name.GetHashCode(StringComparison.Ordinal) % (uint)Skies.Length);
         var (_, top, glow) = Skies[k];
         bool night = name == "nightrace";
-        var t = new TextureImage("UI/" + sprite, 320, 160);
         var ground = new Color(0.12f, 0.12f, 0.13f);
-        TexturePainter.Shade(t, (u, v) =>
+        var t = new TextureImage("UI/" + sprite, 320, 160, t => TexturePainter.Shade(t, (u, v) =>
         {
             if (v < 0.55f)
             {
@@ -37,7 +36,7 @@ public static class PromoPictures
             }
             float lane = MathF.Abs(u - 0.5f) / ((v - 0.55f) / 0.45f * 0.5f + 0.002f);
             return lane < 0.05f ? new Color(0.95f, 0.95f, 0.9f) : lane < 1f ? new Color(0.22f, 0.22f, 0.24f) : ground;
-        });
+        }));
         lib.Add(new Sprite(sprite, t));
         return sprite;
     }

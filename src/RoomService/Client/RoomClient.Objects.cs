@@ -9,6 +9,8 @@ public sealed partial class RoomClient
     /// <summary>Objects in the room: view id to owner actor (scene objects are not listed).</summary>
     private readonly Dictionary<int, int> _views = new();
     private readonly Dictionary<int, Action<List<float>>> _streams = new();
+    /// <summary>The send time of the newest state received for each object.</summary>
+    private readonly Dictionary<int, double> _stateTimes = new();
     private readonly Dictionary<string, RpcType[]> _methods = new();
     private readonly List<float> _stateValues = new(Limits.MaxStateFloats);
     private int _nextViewIndex = 1;
@@ -20,6 +22,12 @@ public sealed partial class RoomClient
     {
         get => _sendRate;
         set => _sendRate = Math.Clamp(value, 1, 60);
+    }
+
+    private void ForgetObjects()
+    {
+        _views.Clear();
+        _stateTimes.Clear();
     }
 
     /// <summary>Declares a method others may call, with its argument types in order; calls to anything else are dropped.</summary>

@@ -17,6 +17,23 @@ public sealed partial class RoomClient
         if (error != null) Drop(error);
     }
 
+    /// <summary>
+    /// A datagram outside the connection: the server relays states this way. Only states, and only
+    /// from the address and port of the server we are connected to, are read.
+    /// </summary>
+    private void OnReceiveDatagram(System.Net.IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
+    {
+        var server = _peer;
+        var data = reader.GetRemainingBytesSpan();
+        string? error;
+        if (server == null || type != UnconnectedMessageType.BasicMessage || from.Port != server.Port || !from.Address.Equals(server.Address))
+            error = $"a datagram from {from}, which is not our server";
+        else if (data.Length > Limits.MaxPacketBytes) error = "oversized";
+        else if (data.Length == 0 || data[0] != (byte)Op.StateFrom) error = "a datagram that is not a state";
+        else error = Handle(data);
+        if (error != null) Drop(error);
+    }
+
     private void Drop(string reason)
     {
         DroppedMessages++;
@@ -60,7 +77,7 @@ public sealed partial class RoomClient
                 State = ClientState.ConnectedToMaster;
                 CurrentRoom = null;
                 LocalActor = 0;
-                _views.Clear();
+                ForgetObjects();
                 _streams.Clear();
                 Enqueue(() => { LeftRoom?.Invoke(); ConnectedToMaster?.Invoke(); });
                 return null;
@@ -175,7 +192,7 @@ public sealed partial class RoomClient
         CurrentRoom = room;
         LocalActor = actor;
         _nextViewIndex = 1;
-        _views.Clear();
+        ForgetObjects();
         Enqueue(() =>
         {
             if (created) RoomCreated?.Invoke();
@@ -287,11 +304,16 @@ public sealed partial class RoomClient
             || !r.TryByte(out var count) || count > Limits.MaxStateFloats)
             return "malformed state";
         var room = CurrentRoom;
+        if (!InRoom || room == null) return null; // a late state after leaving is normal
+        // Datagrams may arrive out of order: an older state than the last of its object is stale.
+        // Only objects that exist are tracked, so made-up ids cannot grow the table.
+        bool tracked = viewId > 0 && (viewId < Limits.ViewsPerActor || _views.ContainsKey(viewId));
+        if (tracked && _stateTimes.TryGetValue(viewId, out var last) && sendTime <= last) return null;
         var values = _inbox.Rent();
         for (int i = 0; i < count; i++)
             if (!r.TryFloat(out values[i])) { _inbox.Return(values); return "malformed state values"; }
         if (!r.AtEnd) { _inbox.Return(values); return "malformed state"; }
-        if (!InRoom || room == null) { _inbox.Return(values); return null; } // a late state after leaving is normal
+        if (tracked) _stateTimes[viewId] = sendTime;
         _inbox.AddState(room, sender, viewId, sendTime, values, count);
         return null;
     }

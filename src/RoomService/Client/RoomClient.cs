@@ -43,10 +43,13 @@ public sealed partial class RoomClient : IDisposable
             IPv6Enabled = false,
             MaxConnectAttempts = 5,
             ReconnectDelay = 200,
+            // The server relays states as datagrams outside the connection (see OnReceiveDatagram).
+            UnconnectedMessagesEnabled = true,
         };
         _listener.PeerConnectedEvent += _ => { };
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;
+        _listener.NetworkReceiveUnconnectedEvent += OnReceiveDatagram;
         _manual = options.NoThreads;
         if (_manual) _net.StartInManualMode(0);
         else _net.Start();
@@ -175,7 +178,7 @@ public sealed partial class RoomClient : IDisposable
         CurrentRoom = null;
         LocalActor = 0;
         ConnectedEndpoint = null;
-        _views.Clear();
+        ForgetObjects();
         _streams.Clear();
         _clock.Reset();
         _pingsSent = 0;
@@ -297,4 +300,10 @@ public sealed partial class RoomClient : IDisposable
 
     /// <summary>Events received and not yet raised.</summary>
     internal int PendingEvents => _inbox.Count;
+
+    /// <summary>Objects whose newest state time is kept.</summary>
+    internal int TrackedStateTimes => _stateTimes.Count;
+
+    /// <summary>The UDP port this client receives on.</summary>
+    internal int LocalPort => _net.LocalPort;
 }

@@ -229,9 +229,14 @@ public sealed partial class RoomNode
             return $"state for object {viewId} that actor {s.Actor} does not own";
         if (Math.Abs(sendTime - SharedClock.Now) > Limits.MaxClockSkew) return "state time far off the shared clock";
 
+        // A state leaves at once, from this receive thread, as a datagram of its own outside the
+        // library's channels: a channel send waits for the network thread's update, which walks
+        // every peer of the node, and with thousands of players that walk was most of the relay's
+        // time and latency. The client takes such datagrams from its server's address only and
+        // keeps the newest state of each object, as the sequenced channel did.
         _out.Reset().Op(Op.StateFrom).Int(s.Actor).Int(viewId).Double(sendTime).Byte(count).Bytes(r.Slice(floatsStart));
         foreach (var m in room.Members)
-            if (m != s) Send(m, _out, LiteNetLib.DeliveryMethod.Sequenced, 1);
+            if (m != s && !m.Gone) _net.SendUnconnectedMessage(_out.Span, m.Peer);
         return null;
     }
 }

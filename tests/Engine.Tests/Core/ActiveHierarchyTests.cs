@@ -75,4 +75,58 @@ public class ActiveHierarchyTests
         fx.Host.RunFrame();
         Assert.Equal(2, counter.updates);
     }
+
+    sealed class Waker : Component
+    {
+        public GameObject? wake;
+        public Component? enable;
+        public int updates;
+        protected internal override void Update()
+        {
+            if (++updates != 2) return;
+            wake?.SetActive(true);
+            if (enable != null) enable.enabled = true;
+        }
+    }
+
+    public enum Hold { InactiveObject, DisabledComponent }
+
+    /// <summary>Updates go to exactly the live components, in order, and one woken by an earlier Update still gets this frame's.</summary>
+    [Theory]
+    [InlineData(Hold.InactiveObject)]
+    [InlineData(Hold.DisabledComponent)]
+    public void A_component_woken_by_an_earlier_update_is_updated_in_the_same_frame(Hold hold)
+    {
+        using var fx = new EngineFixture();
+        var first = new GameObject("first").AddComponent<Waker>();
+        var idle = Enumerable.Range(0, 20).Select(i =>
+        {
+            var go = new GameObject($"idle {i}");
+            var c = go.AddComponent<Counter>();
+            if (i % 2 == 0) go.SetActive(false); else c.enabled = false;
+            return c;
+        }).ToList();
+        var sleeperObject = new GameObject("sleeper");
+        var sleeper = sleeperObject.AddComponent<Counter>();
+        var last = new GameObject("last").AddComponent<Counter>();
+        // Started while live, then held back.
+        fx.Host.RunFrame();
+        if (hold == Hold.InactiveObject) { sleeperObject.SetActive(false); first.wake = sleeperObject; }
+        else { sleeper.enabled = false; first.enable = sleeper; }
+        Assert.Equal(1, sleeper.updates);
+
+        fx.Host.RunFrame();
+        Assert.Equal((2, 2, 2), (first.updates, sleeper.updates, last.updates));
+        Assert.All(idle, c => Assert.Equal(0, c.updates));
+
+        fx.Host.RunFrames(2);
+        Assert.Equal((4, 4, 4), (first.updates, sleeper.updates, last.updates));
+
+        Component.Destroy(last);
+        idle[1].enabled = true;
+        fx.Host.RunFrames(2);
+        Assert.Equal((6, 6, 4), (first.updates, sleeper.updates, last.updates));
+        Assert.Equal(2, idle[1].updates);
+        Assert.Equal(0, idle[0].updates);
+    }
 }

@@ -31,6 +31,23 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_body_touches_static_boxes_made_before_and_after_it_in_that_order_and_statics_never_touch()
+    {
+        using var s = new PhysicsScene();
+        var left = s.StaticBox(new Vector3(-1, 0, 0), Vector3.One);
+        left.gameObject.name = "left";
+        var leftLog = left.gameObject.AddComponent<CallbackLog>();
+        var body = s.Body(Vector3.Zero, boxSize: new Vector3(1.2f, 1, 1), gravity: false);
+        var log = body.gameObject.AddComponent<CallbackLog>();
+        var right = s.StaticBox(new Vector3(1, 0, 0), Vector3.One);
+        right.gameObject.name = "right";
+        s.StaticBox(new Vector3(-1.5f, 0, 0), Vector3.One, trigger: true);   // over the left box, clear of the body
+        s.Step();
+        Assert.Equal(["CollisionEnter left", "CollisionEnter right"], log.Lines);
+        Assert.Equal(["CollisionEnter body"], leftLog.Lines);
+    }
+
+    [Fact]
     public void Sliding_box_stops_after_v_squared_over_two_mu_g()
     {
         using var s = new PhysicsScene();

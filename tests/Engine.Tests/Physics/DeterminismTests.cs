@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Security.Cryptography;
 using Engine;
 
 namespace Engine.Tests.Physics;
@@ -25,6 +26,20 @@ public class DeterminismTests
                               b.transform.position.X, b.transform.position.Z, b.velocity.Y]);
         }
         return samples.ToArray();
+    }
+
+    /// <summary>
+    /// The exact bits of the run above. Work that only makes the step faster must keep them (the
+    /// autoplay's races are replayed and compared on them); a change to what the physics does
+    /// changes them, and this pin with it.
+    /// </summary>
+    const string PinnedRun = "2B180A2FFC69F01A34DD6AACEAA08262BBCF6BD779E8427EE9ECFE5842A58312";
+
+    [Fact]
+    public void The_run_keeps_its_pinned_bits()
+    {
+        var bits = Run().SelectMany(BitConverter.GetBytes).ToArray();
+        Assert.Equal(PinnedRun, Convert.ToHexString(SHA256.HashData(bits)));
     }
 
     [Fact]

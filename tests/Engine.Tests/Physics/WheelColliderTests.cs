@@ -158,6 +158,62 @@ public class WheelColliderTests
     }
 
     [Fact]
+    public void Wheels_of_one_body_steered_apart_each_keep_their_own_tyre_axes()
+    {
+        var (s, body, wheels) = SettledCar();
+        using var _ = s;
+        body.isKinematic = true;   // the body's rotation stays the same bit for bit from step to step
+        float[][] steps = [[30, -30, 0, 0], [30, 30, 0, 0], [-45, 10, 0, 90], [0, 0, 0, 0]];
+        foreach (var angles in steps)
+        {
+            for (int i = 0; i < 4; i++) wheels[i].steerAngle = angles[i];
+            s.Step();
+            for (int i = 0; i < 4; i++)
+            {
+                Assert.True(wheels[i].GetGroundHit(out var hit));
+                var expected = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angles[i] * MathF.PI / 180));
+                Assert.Equal(expected, hit.forwardDir, new VectorTolerance(1e-4f));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(3000f, 3000f)]     // far out, where a float's step is a few ten-thousandths of a metre
+    [InlineData(-2500f, 400f)]
+    public void A_car_rests_on_a_box_wherever_the_box_is(float x, float z)
+    {
+        using var s = new PhysicsScene();
+        s.StaticBox(new Vector3(x, -0.5f, z), new Vector3(10, 1, 10));   // top at 0
+        var (body, wheels) = s.Car(new Vector3(x, 0.63f, z));
+        s.Step(300);
+        Assert.All(wheels, w => Assert.True(w.isGrounded));
+        Assert.Equal(0f, body.velocity.Length(), 2);
+        Assert.Equal(0.4f + 0.3f - 1000 * G / (4 * 35000f), body.transform.position.Y, 3);
+    }
+
+    [Fact]
+    public void A_wheel_ray_down_a_box_side_face_finds_the_box()
+    {
+        using var s = new PhysicsScene();
+        // The car's right wheels (x = 0.2 + 0.8) are exactly over the box's left face (6 − 5).
+        s.StaticBox(new Vector3(6, -0.5f, 0), new Vector3(10, 1, 10));
+        var (_, wheels) = s.Car(new Vector3(0.2f, 0.63f, 0));
+        s.Step();
+        Assert.Equal([false, true, false, true], wheels.Select(w => w.isGrounded));
+    }
+
+    [Fact]
+    public void The_tyre_angle_drops_whole_turns_exactly_as_the_remainder_does()
+    {
+        const float turn = 2f * MathF.PI;
+        float[] angles = [0f, -0f, 1.5f, -3f, 6.283185f /* just under a turn */, turn, -turn, 7f, 12.566369f /* just under two */,
+                          2 * turn, -7f, -2 * turn, 20f, -1e7f, float.Epsilon, float.NaN, float.PositiveInfinity, float.NegativeInfinity];
+        foreach (float angle in angles)
+            Assert.Equal(BitConverter.SingleToInt32Bits(angle % turn), BitConverter.SingleToInt32Bits(WheelCollider.WithoutTurns(angle)));
+    }
+
+    [Fact]
     public void A_wheel_in_the_air_is_not_grounded_and_hangs_at_full_travel()
     {
         using var s = new PhysicsScene();

@@ -23,14 +23,52 @@ public class DrivingRigTests
         var stand = s.Marker(CameraMarkers.FixedCamNull);
         Assert.True(Vector3.Distance(stand.position, fixedCam.transform.position) < 1e-4f);
 
-        // It pans with the car along the centre line and never leaves its stand.
-        s.Car.transform.position += new Vector3(0, 0, 200);
+        // While the car stays short of the stand, it pans with the car along the centre line and keeps its stand.
+        s.Car.transform.position += new Vector3(0, 0, 20);
         s.Host.RunFor(4);
         var look = s.Marker(CameraMarkers.TopViewLookAt).position;
         var centreX = s.Marker(CameraMarkers.TrackCentreNull).position.X;
         var aim = new Vector3(centreX, look.Y, look.Z) - fixedCam.transform.position;
         Assert.True(MathUtil.Angle(fixedCam.transform.forward, aim) < 0.5f);
         Assert.True(Vector3.Distance(stand.position, fixedCam.transform.position) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 2)]
+    public void The_trackside_stands_hand_the_car_on_down_the_strip_each_with_the_car_in_sight(int track, int lane)
+    {
+        using var s = new CameraScene(track);
+        s.Gm.camMode = 4;
+        s.Cams.activateDrivingCamera();
+        s.Host.RunFrames(3);
+        var rig = s.Cams.drivingCams[4]!.GetComponent<CAMfixed>()!;
+        var lens = Lens(rig.gameObject);
+        Assert.True(rig.stands.Count >= 5, $"{rig.stands.Count} stands");
+        Assert.Equal(s.Marker(CameraMarkers.FixedCamNull), rig.stands[0]);
+        var finish = GameObject.Find("finish line")!.transform.position.Z;
+        var car = s.Car.transform;
+        var centre = s.Marker(CameraMarkers.TrackCentreNull).position;
+        car.position = new Vector3(centre.X + DragRacer.Models.TrackLayout.LaneX(lane), 0, DragRacer.Models.TrackLayout.StagedZ);
+        s.Host.RunFor(1);
+        var used = new List<int>();
+        // A run from the start line to past the finish, a metre a frame.
+        for (float z = car.position.Z; z < finish + 40; z += 1f)
+        {
+            car.position = new Vector3(car.position.X, 0, z);
+            s.Host.RunFrame();
+            int stand = rig.stands.FindIndex(st => Vector3.Distance(st.position, rig.transform.position) < 1e-3f);
+            Assert.True(stand >= 0, $"at z {z} the camera {rig.transform.position} stands on no stand");
+            if (used.Count == 0 || used[^1] != stand) used.Add(stand);
+            // The car's middle is in the picture, well inside the lens.
+            var toCar = s.Marker(CameraMarkers.CamLookAt).position - rig.transform.position;
+            float off = MathUtil.Angle(rig.transform.forward, toCar);
+            Assert.True(off < lens.fieldOfView * 0.4f, $"at z {z} stand {stand} looks {off:0.0} degrees away from the car");
+            Assert.True(toCar.Length() < CameraMarkers.StandSpacing + 30, $"at z {z} the car is {toCar.Length():0} m from stand {stand}");
+        }
+        // Each stand in turn, none skipped, never back.
+        Assert.Equal(Enumerable.Range(0, used.Count), used);
+        Assert.True(used.Count >= 6, $"only stands {string.Join(", ", used)} filmed the run");
     }
 
     [Fact]

@@ -43,17 +43,22 @@ public class GameCameraTests
     }
 
     [Fact]
-    public void The_drivers_eye_sits_clear_above_the_helmet()
+    public void The_drivers_eye_sits_in_the_helmet_where_none_of_its_lining_shows()
     {
         using var game = new GameTestHost().StartToMenu();
         game.Host.RunFrames(3);
         var car = game.Manager.player.go!.transform;
-        var helmet = car.FindDeep("helmet")!.position;
+        var helmet = car.FindDeep("helmet")!;
         var eye = CameraMarkers.Find(CameraMarkers.DriverPos)!;
-        // The shell is about 0.3 m across: the eye must be outside it (a camera inside sees its lining), over it and looking ahead.
-        Assert.True(Vector3.Distance(eye.position, helmet) > 0.2f, $"eye {eye.position} is inside the helmet at {helmet}");
-        Assert.InRange(eye.position.Y - helmet.Y, 0.15f, 0.4f);
-        Assert.InRange(Math.Abs(eye.position.Z - helmet.Z), 0f, 0.3f);
+        // Inside the shell, behind the visor: the shell's and visor's faces all point away from the
+        // eye, so they are culled, and the visor's front is nearer than the lens draws.
+        Assert.True(Vector3.Distance(eye.position, helmet.position) < 0.12f, $"eye {eye.position} is outside the helmet at {helmet.position}");
+        foreach (var part in new[] { helmet, helmet.FindDeep("visor")! })
+            Assert.False(part.gameObject.GetComponent<MeshRenderer>()!.material.doubleSided, $"the {part.gameObject.name}'s inside would show");
+        var (_, max) = helmet.FindDeep("visor")!.gameObject.GetComponent<MeshRenderer>()!.mesh!.Bounds();
+        float visorFront = Vector3.Transform(new Vector3(0, 0, max.Z), helmet.FindDeep("visor")!.LocalToWorld).Z;
+        var lens = game.Manager.cam!.drivingCams[1]!.GetComponentInChildren<Camera>(true)!;
+        Assert.InRange(visorFront - eye.position.Z, 0f, lens.nearClipPlane);
         Assert.True(eye.forward.Z > 0.99f);
     }
 }

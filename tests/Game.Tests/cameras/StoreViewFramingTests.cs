@@ -42,6 +42,24 @@ public class StoreViewFramingTests
         Assert.True(right - left >= minWidthOfRoom * PanelLeft, box + ": too small to be the subject");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void No_part_of_the_car_comes_near_the_garage_lens(int view)
+    {
+        using var game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer).StartToMenu();
+        game.Host.RunFrames(3);
+        var cams = game.Manager.cam!;
+        cams.activeStoreCam(view);
+        game.Host.RunFrames(1);
+        var part = CameraClearanceTests.PartAround(game.Manager.player.go!.transform, cams.storeCam!.transform.position, 0.3f);
+        Assert.True(part == null, $"view {view}: the lens is within 0.3 m of the car's {part}");
+    }
+
     static IEnumerable<Vector3> PartVertices(Transform car, Part part)
     {
         var holder = part switch

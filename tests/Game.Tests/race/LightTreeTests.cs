@@ -71,6 +71,27 @@ public class LightTreeTests
     }
 
     [Fact]
+    public void A_lit_lamp_glows_in_its_own_colour_with_a_round_glow_wider_than_the_lamp()
+    {
+        using var tree = new Tree(lightTreeMode.LED);
+        var t = tree.T;
+        t.P1green();
+        t.P2red();
+        foreach (var (flares, lamps) in new[] { (t._flareP1green, t._P1green), (t._flareP2red, t._P2red) })
+        {
+            var lamp = lamps[0].GetComponent<MeshRenderer>()!.material.color;
+            var glow = flares[0].GetComponent<MeshRenderer>()!;
+            Assert.True(RaceFixture.Shown(flares));
+            Assert.Equal(DragRacer.Models.ModelTextures.Flare, glow.material.texture);
+            // Its hue stays the lamp's: the strongest channel of the lamp is the strongest of the glow.
+            float[] l = [lamp.r, lamp.g, lamp.b], g = [glow.material.color.r, glow.material.color.g, glow.material.color.b];
+            Assert.Equal(Array.IndexOf(l, l.Max()), Array.IndexOf(g, g.Max()));
+            var (min, max) = glow.mesh!.Bounds();
+            Assert.True(max.X - min.X > 3 * 0.2f, $"the glow is {max.X - min.X:0.00} m across");
+        }
+    }
+
+    [Fact]
     public void Ambers_off_keeps_a_green_and_a_red_lit()
     {
         using var tree = new Tree(lightTreeMode.LED);

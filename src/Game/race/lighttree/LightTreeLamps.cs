@@ -68,7 +68,10 @@ public static class LightTreeLamps
         var go = new GameObject("light tree");
         go.DontDestroyOnLoad();
         var lampMesh = BoxMesh("tree lamp", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.08f), 0.03f);
-        var flareMesh = BoxMesh("tree flare", Vector3.Zero, new Vector3(0.42f, 0.42f, 0.01f));
+        // A soft round glow before each lamp, in front of every lamp face so it cuts through none.
+        var flareBuilder = new MeshBuilder();
+        flareBuilder.Plane(Vector3.Zero, new Vector3(FlareSize, 0, 0), new Vector3(0, -FlareSize, 0), -Vector3.UnitZ);
+        var flareMesh = flareBuilder.ToMesh("tree flare");
         Part(go.transform, "post", BoxMesh("tree post", new Vector3(0, 1.4f, 0.1f), new Vector3(0.16f, 2.8f, 0.12f)),
              new Material(new Color(0.12f, 0.12f, 0.13f), "tree post"), Vector3.Zero);
 
@@ -88,7 +91,8 @@ public static class LightTreeLamps
                         : new Vector3(sign * (0.25f + 0.22f * n), y, 0);
                     Part(go.transform, LampName(side, group, n), lampMesh, new Material(Color.Black, "tree lamp") { specular = 0.6f }, at);
                     var flare = Part(go.transform, FlareName(side, group, n), flareMesh,
-                        new Material(Color.White.WithAlpha(0.35f), "tree flare") { transparent = true, unlit = true }, at - new Vector3(0, 0, 0.06f));
+                        DragRacer.Models.ModelMaterials.Sprite("tree flare", DragRacer.Models.ModelTextures.Flare, Color.White), at - new Vector3(0, 0, 0.06f));
+                    flare.GetComponent<MeshRenderer>()!.castShadows = false;
                     flare.SetActive(false);
                 }
 
@@ -109,6 +113,9 @@ public static class LightTreeLamps
 
     /// <summary>Where the track puts the mounts, relative to the start line between the lanes.</summary>
     public static readonly Vector3[] MountOffsets = [new(0, 0, 6f), new(0, 0, 14f)];
+
+    /// <summary>Across a lamp's glow, in metres: well beyond the lamp, so a lit bulb reads from the far end of the strip.</summary>
+    public const float FlareSize = 0.85f;
 
     static Mesh BoxMesh(string name, Vector3 centre, Vector3 size, float bevel = 0)
     {

@@ -117,6 +117,10 @@ public class lightTree_controller : Component
     static void Light(GameObject[] lamps, GameObject[] flares, Color colour)
     {
         Paint(lamps, colour);
+        // The glow takes the lamp's colour, paled toward white at its core as a bright bulb does.
+        var glow = Color.Lerp(colour, Color.White, 0.25f).WithAlpha(0.9f);
+        foreach (var flare in flares)
+            if (flare.GetComponent<MeshRenderer>() is { } r) { r.material.color = glow; r.material.emissive = glow; }
         Show(true, flares);
     }
 

@@ -38,6 +38,8 @@ public sealed class RaceRecorder : Component
     protected override void OnDestroy()
     {
         if (gm != null) gm.RaceResultShown -= OnResult;
+        // The game is closing (or the recorder goes with its scene): the last runs reach the disk first.
+        history?.Flush();
     }
 
     bool Watching(out vehicleControllerScript car, out NPC_VehicleController cpu)

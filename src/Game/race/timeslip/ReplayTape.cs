@@ -51,9 +51,13 @@ public sealed class ReplayTape
 
     public int StepCount => Math.Min(playerSteps.Count, opponentSteps.Count);
 
-    public byte[] ToBytes()
+    public byte[] ToBytes() => Pack(Unpacked());
+
+    /// <summary>The tape's bytes before compression: a snapshot that <see cref="Pack"/> turns into <see cref="ToBytes"/>'s, on any thread.</summary>
+    public MemoryStream Unpacked()
     {
-        var raw = new MemoryStream();
+        // At most 29 bytes a step for each car, 80 for each start: sized once, never grown.
+        var raw = new MemoryStream(32 + 2 * 80 + StepCount * 2 * 29);
         using (var w = new BinaryWriter(raw, System.Text.Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Version);
@@ -69,6 +73,11 @@ public sealed class ReplayTape
                 Write(w, opponentSteps[i]);
             }
         }
+        return raw;
+    }
+
+    public static byte[] Pack(MemoryStream raw)
+    {
         var packed = new MemoryStream();
         using (var z = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true)) raw.WriteTo(z);
         return packed.ToArray();

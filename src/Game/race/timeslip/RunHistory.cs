@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Engine;
 
@@ -6,6 +7,9 @@ using Engine;
 /// folder: the timeslips in one file, each run's replay in a file of its own. Writes are atomic
 /// and keep the previous generation; a damaged file is set aside and logged, and the game goes on
 /// with what could be read.
+/// The files are written (and flushed to disk) on a background queue per folder, in the order the
+/// runs came, so the results panel does not wait for the disk; reading the folder, and
+/// <see cref="Flush"/> (the game calls it as it shuts down), wait for every queued write.
 /// </summary>
 public sealed class RunHistory
 {
@@ -24,8 +28,37 @@ public sealed class RunHistory
 
     readonly string directory;
     Document doc = new();
+    // Each run's JSON, made once: runs do not change once added, and re-serialising every kept
+    // run (traces and all) after each race made a save cost grow with the history.
+    readonly Dictionary<RunRecord, byte[]> encoded = new(ReferenceEqualityComparer.Instance);
 
     public RunHistory(string directory) => this.directory = directory;
+
+    // The last queued write of each folder (by full path), shared by every history on that folder.
+    static readonly Dictionary<string, Task> queues = new(StringComparer.Ordinal);
+
+    string QueueKey => Path.GetFullPath(directory);
+
+    void Enqueue(Action write)
+    {
+        lock (queues)
+        {
+            var tail = queues.GetValueOrDefault(QueueKey) ?? Task.CompletedTask;
+            queues[QueueKey] = tail.ContinueWith(_ =>
+            {
+                try { write(); }
+                catch (Exception e) { Log.Error($"Writing the run history in {directory} failed: {e}"); }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits until every write queued for this folder is on disk.</summary>
+    public void Flush()
+    {
+        Task? tail;
+        lock (queues) tail = queues.GetValueOrDefault(QueueKey);
+        tail?.Wait();
+    }
 
     string MainPath => Path.Combine(directory, FileName);
     string ReplayPath(long number) => Path.Combine(directory, ReplayFolder, $"run {number}.replay");
@@ -37,8 +70,10 @@ public sealed class RunHistory
     /// <summary>Reads the history; a damaged file is set aside and the last good generation taken instead.</summary>
     public void Load()
     {
+        Flush();
         doc = ReadGood(MainPath) ?? ReadGood(SafeFile.PreviousOf(MainPath)) ?? new Document();
         doc.runs.RemoveAll(r => r is null || r.player is null || r.opponent is null);
+        encoded.Clear();
     }
 
     Document? ReadGood(string path)
@@ -60,26 +95,71 @@ public sealed class RunHistory
     }
 
     /// <summary>Adds a run (numbered here), drops the oldest of its track beyond the limit, and saves.</summary>
+    /// <summary>
+    /// Adds a run (numbered here), drops the oldest of its track beyond the limit, and saves. The
+    /// run names its replay file at once; should that write fail, the replay reads as missing.
+    /// </summary>
     public void Add(RunRecord run, ReplayTape? tape)
     {
         run.number = doc.nextNumber++;
-        if (tape != null && SafeFile.Write(ReplayPath(run.number), tape.ToBytes())) run.replay = Path.GetFileName(ReplayPath(run.number));
+        // The tape is reused for the next run: take its bytes now, compress them on the queue.
+        var raw = tape?.Unpacked();
+        string replayPath = ReplayPath(run.number);
+        if (raw != null) run.replay = Path.GetFileName(replayPath);
         doc.runs.Add(run);
+        var dropped = new List<string>();
         var old = OnTrack(run.track).OrderBy(r => r.number).ToList();
         for (int i = 0; i < old.Count - RunsPerTrack; i++)
         {
             doc.runs.Remove(old[i]);
-            if (old[i].replay != null) SafeFile.Delete(ReplayPath(old[i].number));
+            encoded.Remove(old[i]);
+            if (old[i].replay != null) dropped.Add(ReplayPath(old[i].number));
         }
-        Save();
+        var json = Encode();
+        string main = MainPath;
+        Enqueue(() =>
+        {
+            if (raw != null) SafeFile.Write(replayPath, ReplayTape.Pack(raw));
+            SafeFile.Write(main, json);
+            foreach (var path in dropped) SafeFile.Delete(path);
+        });
     }
 
-    public void Save() => SafeFile.Write(MainPath, JsonSerializer.SerializeToUtf8Bytes(doc, Json));
+    public void Save()
+    {
+        var json = Encode();
+        string main = MainPath;
+        Enqueue(() => SafeFile.Write(main, json));
+    }
+
+    /// <summary>The document's JSON, byte for byte what serialising it whole gives, from each run's kept JSON.</summary>
+    byte[] Encode()
+    {
+        int length = 64;
+        foreach (var run in doc.runs)
+        {
+            if (!encoded.TryGetValue(run, out var json)) encoded[run] = json = JsonSerializer.SerializeToUtf8Bytes(run, Json);
+            length += json.Length + 1;
+        }
+        var buffer = new ArrayBufferWriter<byte>(length);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber(nameof(Document.version), doc.version);
+            w.WriteNumber(nameof(Document.nextNumber), doc.nextNumber);
+            w.WriteStartArray(nameof(Document.runs));
+            foreach (var run in doc.runs) w.WriteRawValue(encoded[run], skipInputValidation: true);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
 
     /// <summary>The run's replay; null (and logged) when it has none or its file is gone or damaged.</summary>
     public ReplayTape? Replay(RunRecord run)
     {
         if (run.replay == null) return null;
+        Flush();
         string path = ReplayPath(run.number);
         var bytes = SafeFile.Read(path);
         if (bytes == null) { Log.Warning($"The replay of run {run.number} is missing"); return null; }
