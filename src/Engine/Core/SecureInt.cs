@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Engine;
 
 /// <summary>
@@ -13,7 +11,9 @@ public readonly struct SecureInt : IEquatable<SecureInt>, IComparable<SecureInt>
 
     SecureInt(int value)
     {
-        mask = RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue) | 1;
+        // The mask only has to differ from value to value, not be unguessable: the shared
+        // generator is far cheaper than the cryptographic one, which showed in every credit change.
+        mask = Random.Shared.Next(int.MinValue, int.MaxValue) | 1;
         masked = value ^ mask;
     }
 

@@ -7,12 +7,14 @@ namespace Engine;
 /// every frame's updates the particles age, move, slow with <see cref="drag"/>, fall with
 /// <see cref="gravityModifier"/> and take their colour and size over life; dead ones are dropped.
 /// The colour and size over lifetime apply to every live particle, so changing them changes the
-/// whole cloud. The pool is allocated once for <see cref="maxParticles"/>: emitting and
-/// simulating allocate nothing. The renderer draws <see cref="Particles"/>; headless, nothing is drawn.
+/// whole cloud. The pool is allocated once for <see cref="maxParticles"/>, at the first emission
+/// (many systems on a car's parts never emit before the parts are swapped): after that, emitting
+/// and simulating allocate nothing. The renderer draws <see cref="Particles"/>; headless, nothing is drawn.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    Particle[] pool = new Particle[1000];
+    Particle[] pool = [];
+    int capacity = 1000;
     int count;
     // Size and colour are worked out when the particles are read, not on every step: headless
     // nothing reads them, and a drawn frame reads them once after its last step.
@@ -41,12 +43,13 @@ public sealed class ParticleSystem : Component
     /// <summary>Capacity of the pool; setting it drops the live particles.</summary>
     public int maxParticles
     {
-        get => pool.Length;
+        get => capacity;
         set
         {
             if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
-            if (value == pool.Length) return;
-            pool = new Particle[value];
+            if (value == capacity) return;
+            capacity = value;
+            pool = [];
             count = 0;
         }
     }
@@ -68,6 +71,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits up to <paramref name="emitCount"/> particles; as many as fit in the pool.</summary>
     public void Emit(in EmitParams p, int emitCount)
     {
+        if (pool.Length != capacity) pool = new Particle[capacity];
         for (int i = 0; i < emitCount && count < pool.Length; i++)
         {
             ref var q = ref pool[count++];

@@ -22,11 +22,19 @@ public sealed class CanvasGroup : Component
     /// <summary>True when no enabled group on this object or above it turns interaction off.</summary>
     public static bool AllowsInteraction(GameObject go)
     {
+        // Buttons ask this every frame: one look at each object's components on the way up.
         for (var t = go.transform; t != null; t = t.Parent)
         {
-            var g = t.gameObject.GetComponent<CanvasGroup>();
-            if (g != null && g.enabled && !g.interactable) return false;
-            if (t.gameObject.GetComponent<Canvas>() is { isRootCanvas: true }) break;
+            bool root = false;
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.IsDestroyed) continue;
+                if (c is CanvasGroup g) { if (g.enabled && !g.interactable) return false; }
+                else if (c is Canvas { isRootCanvas: true }) root = true;
+            }
+            if (root) break;
         }
         return true;
     }

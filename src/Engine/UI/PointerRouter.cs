@@ -130,5 +130,8 @@ public sealed class PointerRouter
             // Later graphics are drawn on top, so the last one under the point wins.
             if (graphic.raycastTarget && state.blocksRaycasts && state.Contains(point)) hit = graphic;
         }
+
+        // A group that does not block raycasts turns them off for its whole subtree.
+        public bool Enters(in UIElementState state) => state.blocksRaycasts;
     }
 }

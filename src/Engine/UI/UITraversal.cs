@@ -6,6 +6,9 @@ namespace Engine.UI;
 public interface IUIVisitor
 {
     void Visit(UIGraphic graphic, in UIElementState state);
+
+    /// <summary>False skips the element and its whole subtree (a touch test skips what cannot take touches).</summary>
+    bool Enters(in UIElementState state) => true;
 }
 
 /// <summary>
@@ -24,7 +27,7 @@ public static class UITraversal
             var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
             var state = canvas.RootState(screenSize);
-            VisitNode(canvas.gameObject, state, visitor);
+            if (visitor.Enters(state)) VisitNode(canvas.gameObject, state, visitor);
         }
     }
 
@@ -43,7 +46,8 @@ public static class UITraversal
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             var rt = child.GetComponent<RectTransform>();
             if (rt == null) continue;
-            VisitNode(child, rt.ChildState(state), visitor);
+            var childState = rt.ChildState(state);
+            if (visitor.Enters(childState)) VisitNode(child, childState, visitor);
         }
     }
 }

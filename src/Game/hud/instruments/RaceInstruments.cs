@@ -157,11 +157,21 @@ public sealed class RaceInstruments : Component
         Paint(row, 6, red, 0);
     }
 
+    // Each copied lamp's object and renderer, looked up again only when the tree's lamp changes.
+    readonly GameObject?[,] lampObjects = new GameObject?[2, 7];
+    readonly MeshRenderer?[,] lampRenderers = new MeshRenderer?[2, 7];
+
     void Paint(int row, int column, GameObject[] group, int index)
     {
         var image = lamps[row, column];
         if (image == null) return;
-        var c = index < group.Length ? group[index].GetComponent<MeshRenderer>()?.material?.color : null;
+        var lamp = index < group.Length ? group[index] : null;
+        if (lamp != lampObjects[row, column] || lampRenderers[row, column] is null or { IsDestroyed: true })
+        {
+            lampObjects[row, column] = lamp;
+            lampRenderers[row, column] = lamp?.GetComponent<MeshRenderer>();
+        }
+        var c = lampRenderers[row, column]?.material?.color;
         image.color = c is { } lit && Bright(lit) ? new Color(lit.r, lit.g, lit.b, 1) : Unlit;
     }
 

@@ -56,7 +56,8 @@ public sealed class ReplayTape
     /// <summary>The tape's bytes before compression: a snapshot that <see cref="Pack"/> turns into <see cref="ToBytes"/>'s, on any thread.</summary>
     public MemoryStream Unpacked()
     {
-        var raw = new MemoryStream();
+        // At most 29 bytes a step for each car, 80 for each start: sized once, never grown.
+        var raw = new MemoryStream(32 + 2 * 80 + StepCount * 2 * 29);
         using (var w = new BinaryWriter(raw, System.Text.Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Version);

@@ -135,18 +135,20 @@ public sealed class RunHistory
     /// <summary>The document's JSON, byte for byte what serialising it whole gives, from each run's kept JSON.</summary>
     byte[] Encode()
     {
-        var buffer = new ArrayBufferWriter<byte>();
+        int length = 64;
+        foreach (var run in doc.runs)
+        {
+            if (!encoded.TryGetValue(run, out var json)) encoded[run] = json = JsonSerializer.SerializeToUtf8Bytes(run, Json);
+            length += json.Length + 1;
+        }
+        var buffer = new ArrayBufferWriter<byte>(length);
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteNumber(nameof(Document.version), doc.version);
             w.WriteNumber(nameof(Document.nextNumber), doc.nextNumber);
             w.WriteStartArray(nameof(Document.runs));
-            foreach (var run in doc.runs)
-            {
-                if (!encoded.TryGetValue(run, out var json)) encoded[run] = json = JsonSerializer.SerializeToUtf8Bytes(run, Json);
-                w.WriteRawValue(json, skipInputValidation: true);
-            }
+            foreach (var run in doc.runs) w.WriteRawValue(encoded[run], skipInputValidation: true);
             w.WriteEndArray();
             w.WriteEndObject();
         }
