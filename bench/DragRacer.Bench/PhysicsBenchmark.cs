@@ -11,7 +11,9 @@ namespace DragRacer.Bench;
 /// </summary>
 public sealed class PhysicsBenchmark : Benchmark
 {
-    const int WarmUpFrames = 2_000;
+    // As many frames as are measured: the runtime compiles the hot code again, optimised, in the
+    // background over the first few hundred milliseconds, and a shorter warm-up measured mostly that.
+    const int WarmUpFrames = 60_000;
     const int MeasuredFrames = 60_000;
     const int FramesPerRun = 360;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using RoomService.Client;
+using RoomService.Tests;
 
 namespace DragRacer.Bench;
 

@@ -27,9 +27,18 @@ public sealed class RoomScaleBenchmark : Benchmark
         var counts = (Environment.GetEnvironmentVariable("ROOM_SCALE_NODES") ?? "1,2,4")
             .Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).Where(n => n >= 1).ToList();
         int total = int.TryParse(Environment.GetEnvironmentVariable("ROOM_SCALE_CLIENTS"), out var c) && c >= 2 ? c & ~1 : 1000;
+        if (!RedisInstalled())
+        {
+            Console.WriteLine("room_scale: skipped (no redis-server on the PATH; apt-get install redis-server)");
+            return;
+        }
         Report("room_scale_clients", total, "clients");
         foreach (var nodes in counts) Measure(nodes, total);
     }
+
+    private static bool RedisInstalled() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Any(dir => File.Exists(Path.Combine(dir, OperatingSystem.IsWindows() ? "redis-server.exe" : "redis-server")));
 
     private static void Measure(int nodeCount, int total)
     {

@@ -5,14 +5,16 @@ using RoomService.Server;
 namespace RoomServer;
 
 /// <summary>
-/// Hosts a room-server node: `--port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR] [--status-every SECONDS]`.
+/// Hosts a room-server node: `--port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR] [--status-every SECONDS] [--stop-when-input-closes]`.
 /// The players' saved games are served over HTTP on the TCP port of the same number, kept in
 /// Redis with `--redis`, else in the saves folder. A status line (rooms, players, messages per
 /// second, the collector's work) is printed once a minute, or as often as `--status-every` asks.
+/// With `--stop-when-input-closes` the node stops when its standard input ends: a program that
+/// runs a node for itself (the benchmarks) never leaves one behind, even when it dies.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: RoomServer --port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR] [--status-every SECONDS]";
+    private const string Usage = "usage: RoomServer --port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR] [--status-every SECONDS] [--stop-when-input-closes]";
 
     public static async Task<int> Main(string[] args)
     {
@@ -53,6 +55,12 @@ public static class Program
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
         AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+        if (options.StopWhenInputCloses)
+            new Thread(() =>
+            {
+                while (Console.In.ReadLine() != null) { }
+                stop.Cancel();
+            }) { IsBackground = true, Name = "input" }.Start();
         long lastMessages = 0;
         var lastTime = DateTime.UtcNow;
         using var status = new PeriodicTimer(TimeSpan.FromSeconds(options.StatusSeconds));

@@ -2,7 +2,7 @@ using System.Net;
 
 namespace RoomServer;
 
-internal sealed record ServerOptions(int Port, string Bind, string? PublicHost, string? Redis, string SavesDir = "saves", int StatusSeconds = 60)
+internal sealed record ServerOptions(int Port, string Bind, string? PublicHost, string? Redis, string SavesDir = "saves", int StatusSeconds = 60, bool StopWhenInputCloses = false)
 {
     public static bool TryParse(string[] args, out ServerOptions options, out string error)
     {
@@ -42,6 +42,9 @@ internal sealed record ServerOptions(int Port, string Bind, string? PublicHost, 
                 case "--status-every":
                     if (!int.TryParse(Value(), out var every) || every < 1 || every > 3600) { error = "--status-every needs seconds from 1 to 3600"; return false; }
                     options = options with { StatusSeconds = every };
+                    break;
+                case "--stop-when-input-closes":
+                    options = options with { StopWhenInputCloses = true };
                     break;
                 default:
                     error = $"unknown option '{args[i]}'";

@@ -263,5 +263,12 @@ public class FuzzTests
         PollUntil(() => got.Contains(4), "the newest state", clients: c);
         Assert.Equal([1, 4], got);
         Assert.Contains(server.Log, l => l.Contains("not our server"));
+
+        // States for objects that do not exist are not remembered, however many ids are made up.
+        for (int id = 2001; id <= 2100; id++)
+            server.SendDatagram(new PacketWriter().Op(Op.StateFrom).Int(1).Int(id).Double(1002).Byte(1).Float(0));
+        server.SendDatagram(StateOf1001(1002, 5));
+        PollUntil(() => got.Contains(5), "a state after the made-up ones", clients: c);
+        Assert.Equal(1, c.TrackedStateTimes);
     }
 }

@@ -69,12 +69,12 @@ internal sealed class LitShader : IDisposable
     public void BeginFrame() => Frame.Number++;
 
     /// <summary>
-    /// The variant for the material, its uniforms and lamps set for this draw; null when the
+    /// The variant for the material (with or without the shadow lookup), its uniforms and lamps set for this draw; null when the
     /// driver refused that variant (the caller draws with Raylib's default shader).
     /// </summary>
-    public LitProgram? Use(Material m, bool textured, int lampMask)
+    public LitProgram? Use(Material m, bool textured, int lampMask, bool shadowed)
     {
-        var program = ProgramFor(LitShaderSource.For(m, textured, lampMask != 0, Frame.Shadows));
+        var program = ProgramFor(LitShaderSource.For(m, textured, lampMask != 0, shadowed));
         if (program == null) return null;
         program.SetFrame(Frame);
         program.SetMaterial(m);

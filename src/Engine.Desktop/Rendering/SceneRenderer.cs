@@ -26,8 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static readonly Comparison<MeshDraw> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     static readonly Comparison<MeshDraw> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
-    /// <summary>A mesh to draw this frame: how far its middle is from the eye (squared) and which lamps reach it.</summary>
-    readonly record struct MeshDraw(float Distance, MeshRenderer Renderer, GpuMesh Gpu, int Lamps);
+    /// <summary>A mesh to draw this frame: how far its middle is from the eye (squared), a sphere round it in the world, and which lamps reach it.</summary>
+    readonly record struct MeshDraw(float Distance, MeshRenderer Renderer, GpuMesh Gpu, Vector3 Centre, float Radius, int Lamps);
 
     public SceneRenderer(GpuTextures textures)
     {
@@ -95,9 +95,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = d.Renderer;
             if (!r.castShadows || r.material.unlit) continue;
-            var toWorld = r.transform.LocalToWorld;
-            if (!shadows.Reaches(Vector3.Transform(d.Gpu.Center, toWorld), d.Gpu.Radius * MaxScale(toWorld))) continue;
-            Raylib.DrawMesh(d.Gpu.Mesh, depthMaterial, AxisConversion.ToRaylib(toWorld));
+            if (!shadows.Reaches(d.Centre, d.Radius)) continue;
+            Raylib.DrawMesh(d.Gpu.Mesh, depthMaterial, AxisConversion.ToRaylib(r.transform.LocalToWorld));
         }
         shadows.End(width, height);
         frame.Shadows = true;
@@ -141,7 +140,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (gpu == null) continue;
             var toWorld = r.transform.LocalToWorld;
             var center = Vector3.Transform(gpu.Center, toWorld);
-            var draw = new MeshDraw(Vector3.DistanceSquared(center, eye), r, gpu, shader.Frame.LampsReaching(center, gpu.Radius * MaxScale(toWorld)));
+            float radius = gpu.Radius * MaxScale(toWorld);
+            var draw = new MeshDraw(Vector3.DistanceSquared(center, eye), r, gpu, center, radius, shader.Frame.LampsReaching(center, radius));
             (r.material.transparent ? transparent : opaque).Add(draw);
         }
     }
@@ -213,11 +213,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var r = d.Renderer;
         var m = r.material;
-        var program = shaderReady ? shader.Use(m, m.texture != null, d.Lamps) : null;
+        // Outside the shadow map's box the map has nothing to say (the shader would find full sun there): the plainer variant draws it.
+        bool shadowed = shader.Frame.Shadows && !m.unlit && shadows.Reaches(d.Centre, d.Radius);
+        var program = shaderReady ? shader.Use(m, m.texture != null, d.Lamps, shadowed) : null;
         material.Shader = program?.Shader ?? defaultShader;
         material.Maps[0].Texture = TextureFor(world, m.texture);
         // The shadow map goes in as the second picture ("texture1") of the variants that read it.
-        material.Maps[1].Texture = shader.Frame.Shadows && !m.unlit ? shadows.Texture : default;
+        material.Maps[1].Texture = shadowed ? shadows.Texture : default;
         material.Maps[0].Color = RColor.White;
         if (m.doubleSided) { Rlgl.DisableBackfaceCulling(); }
         Raylib.DrawMesh(d.Gpu.Mesh, material, AxisConversion.ToRaylib(r.transform.LocalToWorld));

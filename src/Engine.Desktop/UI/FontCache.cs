@@ -75,14 +75,24 @@ internal sealed class FontCache : IDisposable
     }
 }
 
-/// <summary>Measures text with the fonts the UI draws with.</summary>
-internal sealed class RaylibTextMeasurer(FontCache fonts) : Engine.UI.ITextMeasurer
+/// <summary>Measures text with the fonts the UI draws with, through one reused UTF-8 buffer (no allocation per call).</summary>
+internal sealed unsafe class RaylibTextMeasurer(FontCache fonts) : Engine.UI.ITextMeasurer
 {
-    public float Width(string text, float pixelSize, bool bold)
+    byte[] utf8 = new byte[128];
+
+    public float Width(string text, float pixelSize, bool bold) => Width(text.AsSpan(), pixelSize, bold);
+
+    public float Width(ReadOnlySpan<char> text, float pixelSize, bool bold)
     {
         var font = fonts.Get(pixelSize, bold, out bool builtIn);
         float spacing = FontCache.Spacing(pixelSize, builtIn);
+        int most = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < most) utf8 = new byte[Math.Max(most, utf8.Length * 2)];
+        int length = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[length] = 0;
+        float width;
+        fixed (byte* p = utf8) width = Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, spacing).X;
         // Raylib puts spacing only between the letters it measures; pieces laid side by side need it after each.
-        return Raylib.MeasureTextEx(font, text, pixelSize, spacing).X + (text.Length > 0 ? spacing : 0f);
+        return width + (text.Length > 0 ? spacing : 0f);
     }
 }

@@ -40,7 +40,10 @@ public sealed class BoxCollider : Collider
         // Most colliders of a track never move: their shape is only worked out again when their
         // chain of transforms (or their box) changed. Bodies move every step and skip the check.
         if (body == null ? placed.Unchanged(transform) : Reset()) return;
-        Poses.World(transform, out var pos, out var rot);
+        Vector3 pos;
+        Quaternion rot;
+        if (world != null) Poses.World(transform, world.Axes, out pos, out rot);
+        else Poses.World(transform, out pos, out rot);
         var scale = Poses.LossyScale(transform);
         var center = pos + Vector3.Transform(centerLocal * scale, rot);
         var half = Vector3.Abs(sizeLocal * scale) * 0.5f;
@@ -48,20 +51,6 @@ public sealed class BoxCollider : Collider
         var reach = Shape.AabbHalf;
         AabbMin = Shape.Center - reach;
         AabbMax = Shape.Center + reach;
-    }
-
-    /// <summary>
-    /// True when these bounds are certainly clear of the box's: apart by more than a margin far
-    /// above rounding (a centimetre, and a ten-thousandth of the distance from the origin).
-    /// </summary>
-    internal bool ApartFrom(Vector3 min, Vector3 max)
-    {
-        float far = MathF.Max(MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)),
-                    MathF.Max(MathF.Max(MathF.Abs(min.Y), MathF.Abs(max.Y)), MathF.Max(MathF.Abs(min.Z), MathF.Abs(max.Z))));
-        float margin = 0.01f + 1e-4f * far;
-        return AabbMin.X > max.X + margin || min.X > AabbMax.X + margin
-            || AabbMin.Y > max.Y + margin || min.Y > AabbMax.Y + margin
-            || AabbMin.Z > max.Z + margin || min.Z > AabbMax.Z + margin;
     }
 
     internal override bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal) =>

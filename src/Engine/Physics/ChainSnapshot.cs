@@ -1,5 +1,6 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -53,5 +54,9 @@ internal sealed class ChainSnapshot
     }
 
     static bool BitEqual(in Local a, in Local b) =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<Local>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Local>(in b)));
+        Bits(a.Rotation) == Bits(b.Rotation) && Bits(a.Position) == Bits(b.Position) && Bits(a.Scale) == Bits(b.Scale);
+
+    static Vector128<int> Bits(Quaternion q) => Unsafe.BitCast<Quaternion, Vector128<int>>(q);
+    static Vector128<int> Bits(Vector3 v) => Vector128.Create(
+        BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z), 0);
 }

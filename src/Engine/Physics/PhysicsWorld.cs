@@ -21,6 +21,10 @@ public sealed class PhysicsWorld : IPhysicsWorld
     readonly List<WheelCollider> wheels = new();
     // This step's colliders that move with a body, by their place in the list.
     readonly List<int> movers = new();
+    // This step's live solid colliders, the only ones a wheel's ray can stand on.
+    readonly List<int> solids = new();
+    ColliderProxy[] proxies = new ColliderProxy[16];
+    int proxyCount;
     readonly uint[] layerCollides = new uint[32];
     readonly Manifold scratch = new();
     readonly ContactEvents events = new();
@@ -53,7 +57,9 @@ public sealed class PhysicsWorld : IPhysicsWorld
         return (layerCollides[layerA] & (1u << layerB)) == 0;
     }
 
-    bool LayersCollide(int a, int b) => (uint)a < 32 && (uint)b < 32 && (layerCollides[a] & (1u << b)) != 0;
+    bool LayersCollide(int a, int b) => LayersCollide(layerCollides, a, b);
+
+    internal static bool LayersCollide(uint[] matrix, int a, int b) => (uint)a < 32 && (uint)b < 32 && (matrix[a] & (1u << b)) != 0;
 
     static void CheckLayer(int layer)
     {
@@ -118,11 +124,19 @@ public sealed class PhysicsWorld : IPhysicsWorld
         EnsureLinks();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeginStep(dt);
         movers.Clear();
+        solids.Clear();
+        if (proxies.Length < colliders.Count) proxies = new ColliderProxy[Math.Max(colliders.Count, proxies.Length * 2)];
         for (int i = 0; i < colliders.Count; i++)
         {
-            colliders[i].UpdateWorldShape();
-            if (colliders[i].body != null) movers.Add(i);
+            var c = colliders[i];
+            c.UpdateWorldShape();
+            proxies[i] = ColliderProxy.Of(c);
+            if (c.body != null) movers.Add(i);
+            if (!c.isTrigger && !c.IsDestroyed) solids.Add(i);
         }
+        // Drop what removed colliders left behind, so the array holds no body alive.
+        if (proxyCount > colliders.Count) Array.Clear(proxies, colliders.Count, proxyCount - colliders.Count);
+        proxyCount = colliders.Count;
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, dt);
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -140,14 +154,13 @@ public sealed class PhysicsWorld : IPhysicsWorld
         int n = colliders.Count, nextMover = 0;
         for (int i = 0; i < n; i++)
         {
-            var a = colliders[i];
-            if (a.body != null)
+            if (proxies[i].Body != null)
             {
-                for (int j = i + 1; j < n; j++) TestPair(a, colliders[j], dt);
+                for (int j = i + 1; j < n; j++) TestPair(i, j, dt);
                 continue;
             }
             while (nextMover < movers.Count && movers[nextMover] <= i) nextMover++;
-            for (int k = nextMover; k < movers.Count; k++) TestPair(a, colliders[movers[k]], dt);
+            for (int k = nextMover; k < movers.Count; k++) TestPair(i, movers[k], dt);
         }
         events.EndDetection();
         Solver.Solve();
@@ -156,9 +169,11 @@ public sealed class PhysicsWorld : IPhysicsWorld
         events.Dispatch();
     }
 
-    void TestPair(Collider a, Collider b, float dt)
+    void TestPair(int i, int j, float dt)
     {
-        if (!MayTouch(a, b, out bool trigger)) return;
+        if (!ColliderProxy.MayTouch(proxies[i], proxies[j], layerCollides, out bool trigger)) return;
+        var a = colliders[i];
+        var b = colliders[j];
         if (trigger)
         {
             if (Narrowphase.Overlap(a, b)) events.Touch(a, b, trigger: true);
@@ -169,25 +184,6 @@ public sealed class PhysicsWorld : IPhysicsWorld
             pair.Manifold.CopyFrom(scratch);
             Solver.Add(pair, dt);
         }
-    }
-
-    /// <summary>
-    /// Pairs worth testing: not on one body, on layers that collide, and either a trigger with at
-    /// least one body involved or two solids with at least one dynamic body; boxes must share bounds.
-    /// </summary>
-    bool MayTouch(Collider a, Collider b, out bool trigger)
-    {
-        trigger = a.isTrigger || b.isTrigger;
-        if (a.IsDestroyed || b.IsDestroyed) return false;
-        var ba = a.body; var bb = b.body;
-        if (ba != null && ba == bb) return false;
-        if (trigger ? ba == null && bb == null : !(ba is { IsDynamic: true } || bb is { IsDynamic: true })) return false;
-        if (!LayersCollide(a.gameObject.layer, b.gameObject.layer)) return false;
-        if (a is BoxCollider boxA && b is BoxCollider boxB)
-            return boxA.AabbMin.X <= boxB.AabbMax.X && boxB.AabbMin.X <= boxA.AabbMax.X
-                && boxA.AabbMin.Y <= boxB.AabbMax.Y && boxB.AabbMin.Y <= boxA.AabbMax.Y
-                && boxA.AabbMin.Z <= boxB.AabbMax.Z && boxB.AabbMin.Z <= boxA.AabbMax.Z;
-        return a.Kind != b.Kind;
     }
 
     // ---- queries ---------------------------------------------------------------------------------
@@ -217,21 +213,26 @@ public sealed class PhysicsWorld : IPhysicsWorld
         return found;
     }
 
-    /// <summary>A wheel's ray: solid colliders only, not its own body's, on layers its layer collides with.</summary>
+    /// <summary>A wheel's ray: solid colliders only, not its own body's, on layers its layer collides with. Only within a step.</summary>
     internal bool RaycastForWheel(Vector3 origin, Vector3 dir, float length, int layer, Rigidbody own,
         out Collider ground, out float distance, out Vector3 normal)
     {
         ground = null!; distance = length; normal = Vector3.UnitY;
         bool found = false;
-        // The ray's bounds, so the exact test only runs for boxes it could reach.
+        // The ray's bounds, so the exact test only runs for boxes it could reach. The margin, a
+        // centimetre and a ten-thousandth of the distance from the origin, is far above rounding.
         var end = origin + dir * length;
         var reachMin = Vector3.Min(origin, end);
         var reachMax = Vector3.Max(origin, end);
-        for (int i = 0; i < colliders.Count; i++)
+        var far = Vector3.Max(Vector3.Abs(reachMin), Vector3.Abs(reachMax));
+        float margin = 0.01f + 1e-4f * MathF.Max(far.X, MathF.Max(far.Y, far.Z));
+        for (int k = 0; k < solids.Count; k++)
         {
+            int i = solids[k];
+            ref var p = ref proxies[i];
+            if (p.Body == own || !LayersCollide(layer, p.Layer)) continue;
+            if (p.Box && p.ApartFrom(reachMin, reachMax, margin)) continue;
             var c = colliders[i];
-            if (c.isTrigger || c.body == own || c.IsDestroyed || !LayersCollide(layer, c.gameObject.layer)) continue;
-            if (c is BoxCollider box && box.ApartFrom(reachMin, reachMax)) continue;
             if (c.Raycast(origin, dir, distance, out float d, out var n) && (!found || d < distance))
             {
                 distance = d; normal = n; ground = c; found = true;

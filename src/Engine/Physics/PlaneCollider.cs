@@ -12,8 +12,18 @@ public sealed class PlaneCollider : Collider
 
     internal override ShapeKind Kind => ShapeKind.Plane;
 
+    readonly ChainSnapshot placed = new();
+
+    bool Forget()
+    {
+        placed.Reset();
+        return false;
+    }
+
     internal override void UpdateWorldShape()
     {
+        // The ground never moves in a race: worked out again only when its chain of transforms changed.
+        if (body == null ? placed.Unchanged(transform) : Forget()) return;
         Poses.World(transform, out Point, out var rot);
         Normal = Vector3.Transform(Vector3.UnitY, rot);
     }

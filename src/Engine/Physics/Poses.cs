@@ -20,6 +20,22 @@ internal static class Poses
         rotation = Quaternion.Normalize(rotation);
     }
 
+    /// <summary>
+    /// The same pose, the rotation of an object hung straight under a root (a body's wheels and
+    /// boxes) taken from those already worked out.
+    /// </summary>
+    public static void World(Transform t, RotationAxes known, out Vector3 position, out Quaternion rotation)
+    {
+        var p = t.Parent;
+        if (p == null || p.Parent != null)
+        {
+            World(t, out position, out rotation);
+            return;
+        }
+        position = Vector3.Transform(t.localPosition * p.localScale, p.localRotation) + p.localPosition;
+        rotation = known.Compose(p.localRotation, t.localRotation);
+    }
+
     /// <summary>Scale along the object's own axes, as the product of the chain's scales.</summary>
     public static Vector3 LossyScale(Transform t)
     {

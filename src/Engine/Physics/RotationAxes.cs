@@ -9,7 +9,8 @@ namespace Engine;
 /// box colliders and wheels mostly sit unturned on it and so share one world rotation; turning
 /// the unit vectors by it once instead of once per shape and wheel is a large part of a step.
 /// A rotation always gives the same axes bit for bit, so the kept ones are exactly what turning
-/// again would give. The steered axes of a wheel are kept with the steering angle they are for.
+/// again would give. The steered axes of a wheel are kept with the steering angle they are for,
+/// and the world rotations of objects hung straight under their body with the two rotations they come from.
 /// </summary>
 internal sealed class RotationAxes
 {
@@ -50,6 +51,29 @@ internal sealed class RotationAxes
             e.Steered = true;
         }
         up = e.Y; forward = e.SteeredZ; side = e.SteeredX;
+    }
+
+    struct Product { public Quaternion Parent, Child, Result; }
+    readonly Product[] products = new Product[Size];
+    int productCount, nextProduct;
+
+    /// <summary>Normalize(parent × child): the world rotation of an object turned by its parent's.</summary>
+    public Quaternion Compose(Quaternion parent, Quaternion child)
+    {
+        var p = Unsafe.BitCast<Quaternion, Vector128<int>>(parent);
+        var c = Unsafe.BitCast<Quaternion, Vector128<int>>(child);
+        for (int i = 0; i < productCount; i++)
+        {
+            ref var e = ref products[i];
+            if (Unsafe.BitCast<Quaternion, Vector128<int>>(e.Parent) == p && Unsafe.BitCast<Quaternion, Vector128<int>>(e.Child) == c) return e.Result;
+        }
+        ref var n = ref products[nextProduct];
+        nextProduct = (nextProduct + 1) % Size;
+        if (productCount < Size) productCount++;
+        n.Parent = parent;
+        n.Child = child;
+        n.Result = Quaternion.Normalize(parent * child);
+        return n.Result;
     }
 
     ref Entry Find(Quaternion rotation)

@@ -96,7 +96,9 @@ public sealed class WheelCollider : PhysicsComponent
 
     void Mount(out Vector3 mount, out Quaternion frame)
     {
-        Poses.World(transform, out var pos, out frame);
+        Vector3 pos;
+        if (world != null) Poses.World(transform, world.Axes, out pos, out frame);
+        else Poses.World(transform, out pos, out frame);
         mount = pos + Vector3.Transform(center * Poses.LossyScale(transform), frame);
     }
 
@@ -224,8 +226,17 @@ public sealed class WheelCollider : PhysicsComponent
 
     const float Turn = 2f * MathF.PI;
 
-    /// <summary>The angle less its whole turns, as % gives it; an angle within a turn is already that, and skips the division.</summary>
-    internal static float WithoutTurns(float angle) => MathF.Abs(angle) < Turn ? angle : angle % Turn;
+    /// <summary>
+    /// The angle less its whole turns, exactly as % gives it, mostly without the division: an angle
+    /// within a turn is already that, and one of one to two turns less one turn is exact (the two
+    /// are within a factor of two of each other), as the remainder is.
+    /// </summary>
+    internal static float WithoutTurns(float angle)
+    {
+        if (MathF.Abs(angle) < Turn) return angle;
+        if (angle >= Turn && angle < 2 * Turn) return angle - Turn;
+        return angle % Turn;
+    }
 
     static Vector3 OnPlane(Vector3 v, Vector3 n)
     {

@@ -30,7 +30,8 @@ public static class RichText
     {
         runs.Clear();
         if (string.IsNullOrEmpty(source)) return;
-        if (!markup) { runs.Add(new TextRun(upperCase ? source.ToUpperInvariant() : source)); return; }
+        // Text with no tag or colour code in it is one plain run, the string itself (a HUD counter relaid out every frame copies nothing).
+        if (!markup || source.AsSpan().IndexOfAny('<', '[') < 0) { runs.Add(new TextRun(upperCase ? source.ToUpperInvariant() : source)); return; }
 
         var state = new ParseState(runs, upperCase);
         int i = 0;

@@ -6,7 +6,7 @@ namespace Engine.UI;
 public struct TextPiece
 {
     public string text;
-    /// <summary>The text as zero-terminated UTF-8, made once at layout so drawing allocates nothing.</summary>
+    /// <summary>The text as zero-terminated UTF-8, made at layout so drawing allocates nothing; it belongs to the layout and is rewritten when it is laid out again.</summary>
     public byte[] utf8;
     public string? sprite;
     /// <summary>Offset from the box's top-left corner in pixels (y down).</summary>
@@ -45,6 +45,9 @@ public sealed class TextLayout
     struct Item { public int run, start, length; public float width, size; public bool space; }
     readonly List<(int Start, int End, float Width, float Height)> lines = new();
     readonly List<Item> all = new();
+    /// <summary>UTF-8 buffers by piece number, reused when the piece's new text has as many bytes (a counter ticking), so relaying out allocates nothing then.</summary>
+    readonly List<byte[]> encoded = new();
+    static readonly byte[] NoText = [0];
 
     // State of the line being built.
     float x, pendingSpace, maxSize, limit, lineSpacing;
@@ -93,7 +96,7 @@ public sealed class TextLayout
                 }
                 int k = i;
                 while (k < text.Length && text[k] != ' ' && text[k] != '\n') k++;
-                float w = measurer.Width(text.Substring(i, k - i), size, run.bold);
+                float w = measurer.Width(text.AsSpan(i, k - i), size, run.bold);
                 AddWord(new Item { run = r, start = i, length = k - i, width = w, size = size }, size);
                 i = k;
             }
@@ -142,11 +145,11 @@ public sealed class TextLayout
                 var run = runs[first.run];
                 if (run.IsSprite)
                 {
-                    Pieces.Add(new TextPiece { text = "", utf8 = [0], sprite = run.sprite, x = x, y = y + (height - first.size) * 0.5f, width = first.width, size = first.size, color = run.color, bold = run.bold });
+                    Pieces.Add(new TextPiece { text = "", utf8 = NoText, sprite = run.sprite, x = x, y = y + (height - first.size) * 0.5f, width = first.width, size = first.size, color = run.color, bold = run.bold });
                     x += first.width; i++;
                     continue;
                 }
-                // Neighbouring words of the same run on this line are drawn as one piece.
+                // Neighbouring words of the same run on this line are drawn as one piece (a whole run is its own string, not a copy).
                 int j = i;
                 float w = 0;
                 while (j < end && all[j].run == first.run) { w += all[j].width; j++; }
@@ -154,7 +157,7 @@ public sealed class TextLayout
                 string text = run.text.Substring(first.start, last.start + last.length - first.start);
                 Pieces.Add(new TextPiece
                 {
-                    text = text, utf8 = Utf8(text), x = x, y = y + (height - first.size) * 0.5f,
+                    text = text, utf8 = Utf8(Pieces.Count, text), x = x, y = y + (height - first.size) * 0.5f,
                     width = w, size = first.size, color = run.color, bold = run.bold,
                 });
                 x += w; i = j;
@@ -163,10 +166,14 @@ public sealed class TextLayout
         }
     }
 
-    static byte[] Utf8(string text)
+    byte[] Utf8(int piece, string text)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        int size = Encoding.UTF8.GetByteCount(text) + 1;
+        while (encoded.Count <= piece) encoded.Add(NoText);
+        var bytes = encoded[piece];
+        if (bytes.Length != size) encoded[piece] = bytes = new byte[size];
         Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
+        bytes[size - 1] = 0;
         return bytes;
     }
 }

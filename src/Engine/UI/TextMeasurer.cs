@@ -4,6 +4,9 @@ namespace Engine.UI;
 public interface ITextMeasurer
 {
     float Width(string text, float pixelSize, bool bold);
+
+    /// <summary>The width of part of a text; a measurer that can read it in place saves the copy.</summary>
+    float Width(ReadOnlySpan<char> text, float pixelSize, bool bold) => Width(text.ToString(), pixelSize, bold);
 }
 
 /// <summary>
@@ -14,4 +17,5 @@ public sealed class FixedWidthMeasurer(float advance = 0.5f) : ITextMeasurer
 {
     public static readonly FixedWidthMeasurer Default = new();
     public float Width(string text, float pixelSize, bool bold) => text.Length * pixelSize * advance;
+    public float Width(ReadOnlySpan<char> text, float pixelSize, bool bold) => text.Length * pixelSize * advance;
 }

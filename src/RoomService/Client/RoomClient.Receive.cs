@@ -306,12 +306,14 @@ public sealed partial class RoomClient
         var room = CurrentRoom;
         if (!InRoom || room == null) return null; // a late state after leaving is normal
         // Datagrams may arrive out of order: an older state than the last of its object is stale.
-        if (_stateTimes.TryGetValue(viewId, out var last) && sendTime <= last) return null;
+        // Only objects that exist are tracked, so made-up ids cannot grow the table.
+        bool tracked = viewId > 0 && (viewId < Limits.ViewsPerActor || _views.ContainsKey(viewId));
+        if (tracked && _stateTimes.TryGetValue(viewId, out var last) && sendTime <= last) return null;
         var values = _inbox.Rent();
         for (int i = 0; i < count; i++)
             if (!r.TryFloat(out values[i])) { _inbox.Return(values); return "malformed state values"; }
         if (!r.AtEnd) { _inbox.Return(values); return "malformed state"; }
-        _stateTimes[viewId] = sendTime;
+        if (tracked) _stateTimes[viewId] = sendTime;
         _inbox.AddState(room, sender, viewId, sendTime, values, count);
         return null;
     }

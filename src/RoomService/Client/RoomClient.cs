@@ -301,6 +301,9 @@ public sealed partial class RoomClient : IDisposable
     /// <summary>Events received and not yet raised.</summary>
     internal int PendingEvents => _inbox.Count;
 
+    /// <summary>Objects whose newest state time is kept.</summary>
+    internal int TrackedStateTimes => _stateTimes.Count;
+
     /// <summary>The UDP port this client receives on.</summary>
     internal int LocalPort => _net.LocalPort;
 }

@@ -114,12 +114,13 @@ public sealed partial class RoomNode : IAsyncDisposable
 
     private void Tick()
     {
-        Dictionary<string, int> byVersion;
+        Dictionary<string, int> byVersion, roomsByVersion;
         List<Session> sessions;
         lock (_gate)
         {
             if (_stopped) return;
             byVersion = _sessions.Values.GroupBy(s => s.GameVersion).ToDictionary(g => g.Key, g => g.Count());
+            roomsByVersion = _rooms.Values.GroupBy(r => r.GameVersion).ToDictionary(g => g.Key, g => g.Count());
             sessions = _sessions.Values.ToList();
             // A room that can take a player is written again each second, so that slots handed out
             // for it and never claimed are offered again once their tickets expire. The others
@@ -133,23 +134,21 @@ public sealed partial class RoomNode : IAsyncDisposable
         _directory.ReportPlayers(byVersion);
         var nodes = _directory.NodeEndpoints.Take(Limits.MaxNodes).ToList();
         var online = byVersion.Keys.ToDictionary(v => v, _directory.PlayersOnline);
-        // One packet per game version, built once: the lock is held for the sends only, since the
-        // relay waits on it.
-        lock (_gate)
+        // One packet per game version, built once, and sent outside the lock: the relay waits on
+        // the lock, and queueing a packet for each of thousands of players held it for milliseconds
+        // every second. A player who left meanwhile is skipped or sent to harmlessly.
+        var packets = new Dictionary<string, byte[]>();
+        var w = new PacketWriter();
+        foreach (var s in sessions)
         {
-            var roomsByVersion = _rooms.Values.GroupBy(r => r.GameVersion).ToDictionary(g => g.Key, g => g.Count());
-            var packets = new Dictionary<string, byte[]>();
-            foreach (var s in sessions)
+            if (s.Gone) continue;
+            if (!packets.TryGetValue(s.GameVersion, out var packet))
             {
-                if (s.Gone) continue;
-                if (!packets.TryGetValue(s.GameVersion, out var packet))
-                {
-                    _out.Reset().Op(Op.Stats).Int(online.GetValueOrDefault(s.GameVersion)).Int(roomsByVersion.GetValueOrDefault(s.GameVersion)).Byte((byte)nodes.Count);
-                    foreach (var n in nodes) _out.String(n);
-                    packets[s.GameVersion] = packet = _out.ToArray();
-                }
-                SendRaw(s, packet);
+                w.Reset().Op(Op.Stats).Int(online.GetValueOrDefault(s.GameVersion)).Int(roomsByVersion.GetValueOrDefault(s.GameVersion)).Byte((byte)nodes.Count);
+                foreach (var n in nodes) w.String(n);
+                packets[s.GameVersion] = packet = w.ToArray();
             }
+            SendRaw(s, packet);
         }
     }
 

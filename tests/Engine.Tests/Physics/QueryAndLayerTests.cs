@@ -70,6 +70,35 @@ public class QueryAndLayerTests
         Assert.Equal(top, hit.point.Y, 4);
     }
 
+    [Theory]
+    [InlineData(Move.ParentMoved, 1.5f)]
+    [InlineData(Move.OwnRotation, 0f)]      // tilted on its side: the ray from above runs along it and misses
+    [InlineData(Move.Reparented, 3f)]
+    public void The_ground_is_hit_where_it_has_moved_to(Move move, float height)
+    {
+        using var s = new PhysicsScene();
+        var parent = new GameObject("base");
+        var other = new GameObject("other");
+        other.transform.position = new Vector3(0, 3, 0);
+        var ground = s.Ground();
+        ground.transform.SetParent(parent.transform);
+        var from = new Vector3(0, 10, 0);
+        Assert.True(Engine.Physics.Raycast(from, -Vector3.UnitY, out var hit));
+        Assert.Equal(0f, hit.point.Y, 4);
+        s.Host.RunFrame();
+
+        switch (move)
+        {
+            case Move.ParentMoved: parent.transform.localPosition = new Vector3(0, 1.5f, 0); break;
+            case Move.OwnRotation: ground.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2); break;
+            case Move.Reparented: ground.transform.SetParent(other.transform, keepWorld: false); break;
+        }
+        s.Host.RunFrame();
+        bool found = Engine.Physics.Raycast(from, -Vector3.UnitY, out hit);
+        Assert.Equal(height != 0, found);
+        if (found) Assert.Equal(height, hit.point.Y, 4);
+    }
+
     [Fact]
     public void A_ray_from_inside_a_box_passes_out_of_it()
     {

@@ -207,8 +207,8 @@ public class WheelColliderTests
     public void The_tyre_angle_drops_whole_turns_exactly_as_the_remainder_does()
     {
         const float turn = 2f * MathF.PI;
-        float[] angles = [0f, -0f, 1.5f, -3f, 6.283185f /* just under a turn */, turn, -turn, 20f, -1e7f,
-                          float.Epsilon, float.NaN, float.PositiveInfinity];
+        float[] angles = [0f, -0f, 1.5f, -3f, 6.283185f /* just under a turn */, turn, -turn, 7f, 12.566369f /* just under two */,
+                          2 * turn, -7f, -2 * turn, 20f, -1e7f, float.Epsilon, float.NaN, float.PositiveInfinity, float.NegativeInfinity];
         foreach (float angle in angles)
             Assert.Equal(BitConverter.SingleToInt32Bits(angle % turn), BitConverter.SingleToInt32Bits(WheelCollider.WithoutTurns(angle)));
     }

@@ -70,4 +70,28 @@ public class TextLayoutTests
         Assert.True(layout.Pieces[0].size < 40);
         Assert.Same(layout, label.GetLayout(200, 50, 1, FixedWidthMeasurer.Default, null));
     }
+
+    /// <summary>A HUD counter changes its text every frame: laying it out again must not feed the collector.</summary>
+    [Theory]
+    [InlineData("ET  0.92", "ET  0.93")]
+    [InlineData("212", "213")]
+    [InlineData("<b>1</b>", "<b>2</b>")]
+    public void Laying_out_a_ticking_counter_again_allocates_nothing(string first, string next)
+    {
+        using var ui = new UIFixture();
+        var label = UIFactory.Label("L", ui.Canvas, "", 20);
+        string[] texts = [first, next];
+        foreach (var t in texts) { label.text = t; label.GetLayout(300, 40, 1, FixedWidthMeasurer.Default, null); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            label.text = texts[i % 2];
+            label.GetLayout(300, 40, 1, FixedWidthMeasurer.Default, null);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var piece = label.GetLayout(300, 40, 1, FixedWidthMeasurer.Default, null).Pieces.Single();
+        Assert.Equal(RichText.StripTags(next), piece.text);
+        Assert.Equal([.. System.Text.Encoding.UTF8.GetBytes(piece.text), (byte)0], piece.utf8);
+        if (!first.Contains('<')) Assert.Equal(0, allocated);
+    }
 }

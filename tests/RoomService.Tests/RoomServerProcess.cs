@@ -4,13 +4,13 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
 
-namespace DragRacer.Bench;
+namespace RoomService.Tests;
 
 /// <summary>
 /// A room-server node in a process of its own, as it is hosted: the RoomServer built next to the
-/// benchmark, on a free loopback port, printing its status every second. The status lines give
+/// tests or the benchmark, on a free loopback port, printing its status every second. The status lines give
 /// the node's own collector figures, so a benchmark can tell the node's pauses from its own.
-/// Killed on dispose, and when the benchmark process ends.
+/// Killed on dispose; it stops by itself when the process that started it ends, even by a crash.
 /// </summary>
 public sealed partial class RoomServerProcess : IDisposable
 {
@@ -30,10 +30,12 @@ public sealed partial class RoomServerProcess : IDisposable
     public RoomServerProcess(string? redis = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         Port = FreePort();
-        _savesDir = Directory.CreateTempSubdirectory("room-bench-saves-").FullName;
-        var args = new List<string> { "--port", Port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--saves-dir", _savesDir, "--status-every", "1" };
+        _savesDir = System.IO.Directory.CreateTempSubdirectory("room-bench-saves-").FullName;
+        // The node ends with its input, that is with this process, however this process ends.
+        var args = new List<string> { "--port", Port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--saves-dir", _savesDir, "--status-every", "1", "--stop-when-input-closes" };
         if (redis != null) args.AddRange(["--redis", redis]);
         var start = HostCommand(args);
+        start.RedirectStandardInput = true;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
@@ -53,7 +55,6 @@ public sealed partial class RoomServerProcess : IDisposable
         if (!_process.Start()) throw new InvalidOperationException("the room server did not start");
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
-        AppDomain.CurrentDomain.ProcessExit += OnBenchExit;
         try
         {
             if (!listening.Task.Wait(TimeSpan.FromSeconds(60))) throw new TimeoutException("the room server did not start listening within 60 s");
@@ -95,7 +96,13 @@ public sealed partial class RoomServerProcess : IDisposable
         }
     }
 
-    /// <summary>The host built next to this benchmark: its own launcher, or the dll through the dotnet host.</summary>
+    /// <summary>Closes the node's standard input, as the end of the process that started it would.</summary>
+    public void CloseInput() => _process.StandardInput.Close();
+
+    /// <summary>Whether the node has exited within the time given.</summary>
+    public bool Exited(TimeSpan within) => _process.WaitForExit(within);
+
+    /// <summary>The host built next to this program: its own launcher, or the dll through the dotnet host.</summary>
     private static ProcessStartInfo HostCommand(List<string> args)
     {
         var dir = AppContext.BaseDirectory;
@@ -108,7 +115,7 @@ public sealed partial class RoomServerProcess : IDisposable
             start = new ProcessStartInfo("dotnet");
             start.ArgumentList.Add(dll);
         }
-        else throw new FileNotFoundException("RoomServer is not built next to the benchmark", dll);
+        else throw new FileNotFoundException("RoomServer is not built next to this program", dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         return start;
     }
@@ -133,8 +140,6 @@ public sealed partial class RoomServerProcess : IDisposable
         throw new InvalidOperationException("no free loopback port");
     }
 
-    private void OnBenchExit(object? sender, EventArgs e) => Dispose();
-
     public void Dispose()
     {
         lock (_gate)
@@ -142,7 +147,6 @@ public sealed partial class RoomServerProcess : IDisposable
             if (_disposed) return;
             _disposed = true;
         }
-        AppDomain.CurrentDomain.ProcessExit -= OnBenchExit;
         try
         {
             if (!_process.HasExited)
@@ -153,7 +157,7 @@ public sealed partial class RoomServerProcess : IDisposable
         }
         catch (InvalidOperationException) { } // it had already gone
         _process.Dispose();
-        try { Directory.Delete(_savesDir, true); } catch (IOException) { }
+        try { System.IO.Directory.Delete(_savesDir, true); } catch (IOException) { }
     }
 }
 
