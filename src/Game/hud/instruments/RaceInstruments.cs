@@ -51,8 +51,7 @@ public sealed class RaceInstruments : Component
         if (!on) return;
         if (running) ShowRun(gm!, replay!, replaying, car!, cpu!);
         else frozenEt = null;
-        // The copy is only seen while its card is up; it is brought up to date in the frame the card shows.
-        if (staging && treeCard is { ActiveSelf: true }) CopyTree(gm!);
+        if (staging) CopyTree(gm!);
     }
 
     static void Show(GameObject? go, bool on)
