@@ -7,17 +7,21 @@ namespace DragRacer.Bench;
 /// <summary>
 /// The bare Raylib frame of a <see cref="SceneSnapshot"/>, drawn in the game's own window
 /// between its frames: the meshes the game has on the card (its own device copies), each drawn
-/// once with Raylib's default material and stock shader through the snapshot's camera, after the
+/// once with Raylib's default material and stock shader showing the mesh's own picture (the
+/// game's copy, so the same texture reads) through the snapshot's camera, after the
 /// same depth pass from the sun into a shadow map of the same size (same casters, same box) that
 /// our renderer makes. Nothing else: no sky, lights, sorting, effects or UI.
 /// </summary>
 public sealed class BareMeshLoop : IDisposable
 {
-    readonly Raylib_cs.Material material = Raylib.LoadMaterialDefault();
+    Raylib_cs.Material material = Raylib.LoadMaterialDefault();
     readonly ShadowMap shadows = new();
-    readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform)> draws = new();
+    readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, Texture2D Picture)> draws = new();
+    readonly Texture2D white;
     readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, Vector3 Centre, float Radius)> casters = new();
     SceneSnapshot? scene;
+
+    public BareMeshLoop() => white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     public int Meshes => draws.Count;
 
@@ -27,8 +31,9 @@ public sealed class BareMeshLoop : IDisposable
         scene = snapshot;
         draws.Clear();
         casters.Clear();
-        foreach (var (mesh, world) in snapshot.Meshes)
-            if (GpuMeshes.Uploaded(mesh) is { } gpu) draws.Add((gpu.Mesh, AxisConversion.ToRaylib(world)));
+        foreach (var (mesh, world, picture) in snapshot.Meshes)
+            if (GpuMeshes.Uploaded(mesh) is { } gpu)
+                draws.Add((gpu.Mesh, AxisConversion.ToRaylib(world), (picture != null ? GpuTextures.Uploaded(picture) : null) ?? white));
         foreach (var (mesh, world) in snapshot.Casters)
             if (GpuMeshes.Uploaded(mesh) is { } gpu)
                 casters.Add((gpu.Mesh, AxisConversion.ToRaylib(world), Vector3.Transform(gpu.Center, world), gpu.Radius * SceneRenderer.MaxScale(world)));
@@ -49,6 +54,7 @@ public sealed class BareMeshLoop : IDisposable
         Raylib.BeginDrawing();
         if (s.Shadows && shadows.Begin(s.Eye, s.Forward, s.ToSun))
         {
+            Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, white);
             foreach (var c in casters)
                 if (shadows.Reaches(c.Centre, c.Radius)) Raylib.DrawMesh(c.Mesh, material, c.Transform);
             shadows.End(width, height);
@@ -56,7 +62,11 @@ public sealed class BareMeshLoop : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         float aspect = height > 0 ? width / (float)height : 1f;
         SceneRenderer.BeginScene(s.GlView, AxisConversion.GlProjection(s.FieldOfView, aspect, s.Near, s.Far));
-        foreach (var (mesh, transform) in draws) Raylib.DrawMesh(mesh, material, transform);
+        foreach (var (mesh, transform, picture) in draws)
+        {
+            Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, picture);
+            Raylib.DrawMesh(mesh, material, transform);
+        }
         SceneRenderer.EndScene();
         Raylib.EndDrawing();
     }
@@ -65,6 +75,8 @@ public sealed class BareMeshLoop : IDisposable
     public void Dispose()
     {
         shadows.Dispose();
+        // The pictures are the game's: only the default one stays in the material to be let go.
+        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, white);
         Raylib.UnloadMaterial(material);
     }
 }

@@ -7,12 +7,12 @@ namespace DragRacer.Bench;
 
 /// <summary>
 /// What a frame of a scene puts on the screen, as plain data: every mesh our renderer would
-/// draw with its world matrix, and the main camera. Meshes are kept by reference; they outlive
-/// the world they came from.
+/// draw with its world matrix and its material's picture, and the main camera. Meshes and
+/// pictures are kept by reference; they outlive the world they came from.
 /// </summary>
 public sealed class SceneSnapshot
 {
-    public readonly List<(Mesh Mesh, Matrix4x4 World)> Meshes = new();
+    public readonly List<(Mesh Mesh, Matrix4x4 World, TextureImage? Picture)> Meshes = new();
     /// <summary>The meshes the renderer draws into the sun's shadow map (opaque, lit, casting), a subset of <see cref="Meshes"/>.</summary>
     public readonly List<(Mesh Mesh, Matrix4x4 World)> Casters = new();
     /// <summary>Toward the sun, and whether it is bright enough for shadows (the renderer's own rule).</summary>
@@ -50,7 +50,8 @@ public sealed class SceneSnapshot
         foreach (var r in world.Renderers)
         {
             if (!IsDrawn(r)) continue;
-            shot.Meshes.Add((r.mesh!, r.transform.LocalToWorld));
+            var picture = r.material.texture is { } name ? world.Textures.Get(name) : null;
+            shot.Meshes.Add((r.mesh!, r.transform.LocalToWorld, picture));
             if (r.castShadows && !r.material.transparent && !r.material.unlit) shot.Casters.Add((r.mesh!, r.transform.LocalToWorld));
         }
         return shot;

@@ -27,6 +27,10 @@ internal sealed unsafe class GpuTextures : GpuCache<TextureImage, GpuTexture>
         }
     }
 
+    /// <summary>The device copy the renderer has made of the picture in this window, if any (benchmarks draw with the game's own copies).</summary>
+    public static Texture2D? Uploaded(TextureImage image) =>
+        image.DeviceHandle is GpuTexture t && t.Generation == GpuContext.Generation && t.Texture.Id != 0 ? t.Texture : null;
+
     public Texture2D Get(TextureImage image)
     {
         if (image.DeviceHandle is GpuTexture t && t.Generation == GpuContext.Generation)

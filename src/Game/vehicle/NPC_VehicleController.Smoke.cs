@@ -41,16 +41,23 @@ public partial class NPC_VehicleController
         ExhaustPuffs.Emit(emitter, leftFlamePoints[outlet], rightFlamePoints[outlet], smokeSizeOverLifetimeSmokeShots!.Value);
         flameIndex = (flameIndex + 1) % flameIndices.Length;
         canEmitIdleSmoke = false;
-        StartCoroutine(ResetIdleSmokeLimit());
+        // One routine times every pause (as the player's car does): a routine per puff allocated every few frames.
+        if (puffTimer is not { IsDone: false }) puffTimer = StartCoroutine(ResetIdleSmokeLimit());
     }
 
-    /// <summary>Lets the next puff go <see cref="idleSmokeResetTime"/> seconds of game time on.</summary>
+    /// <summary>Lets the next puff go <see cref="idleSmokeResetTime"/> seconds of game time after each puff.</summary>
     public IEnumerator ResetIdleSmokeLimit()
     {
-        if (puffPause == null || puffPause.Seconds != idleSmokeResetTime) puffPause = new WaitForSeconds(idleSmokeResetTime);
-        yield return puffPause;
-        canEmitIdleSmoke = true;
+        while (true)
+        {
+            if (canEmitIdleSmoke) yield return untilPuffed ??= new WaitWhile(() => canEmitIdleSmoke);
+            if (puffPause == null || puffPause.Seconds != idleSmokeResetTime) puffPause = new WaitForSeconds(idleSmokeResetTime);
+            yield return puffPause;
+            canEmitIdleSmoke = true;
+        }
     }
 
     WaitForSeconds? puffPause;
+    WaitWhile? untilPuffed;
+    Routine? puffTimer;
 }

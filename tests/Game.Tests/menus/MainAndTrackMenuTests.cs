@@ -4,6 +4,19 @@ namespace Game.Tests;
 
 public class MainAndTrackMenuTests
 {
+    /// <summary>The menu idles for as long as the player likes over the puffing cars: its frames must leave the collector nothing.</summary>
+    [Fact]
+    public void A_frame_of_the_main_menu_allocates_nothing_once_it_is_going()
+    {
+        using var g = new MenuGame();
+        g.Host.RunFor(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.Host.RunFrames(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(g.UI.mainMenu!.isOpen);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Single_player_opens_the_tracks_where_the_lanes_switch_and_a_track_starts_its_race()
     {
