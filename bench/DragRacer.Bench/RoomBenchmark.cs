@@ -93,6 +93,10 @@ public sealed class RoomBenchmark : Benchmark
                 latencies.Add(delta / 1000.0);
             };
 
+        // States raised on the load clients too, for the allocation per state.
+        long loadStates = 0;
+        foreach (var c in load) c.StateReceived += _ => { if (measuring) Interlocked.Increment(ref loadStates); };
+
         using var stop = new CancellationTokenSource();
         // A load client is polled when its next state is due, ten times a second (which also keeps
         // its link): the node gets the states spread evenly, as from players who are not in step,
@@ -146,9 +150,14 @@ public sealed class RoomBenchmark : Benchmark
         foreach (var p in pumps) p.Join();
 
         Console.WriteLine($"room_relay_gc_clients: {bench}");
+        Report("room_client_alloc_bytes_per_state", (double)bench.Allocated / Math.Max(1, latencies.Count + Interlocked.Read(ref loadStates)), "bytes allocated by the clients per state raised");
         // The node's figures come from its status lines, one a second: the window is known to about a second.
         if (serverBefore != null && serverAfter != null)
+        {
             Console.WriteLine($"room_relay_gc_node: {serverAfter.Collections - serverBefore.Collections} collections, {serverAfter.PausedMs - serverBefore.PausedMs:F1} ms paused, {serverAfter.AllocatedMb - serverBefore.AllocatedMb:F1} MB allocated; {serverAfter.MessagesPerSecond:F0} messages/s in");
+            // All the node allocates in the window (its once-a-second status work included), per state relayed.
+            Report("room_node_alloc_bytes_per_state", 1e6 * (serverAfter.AllocatedMb - serverBefore.AllocatedMb) / Math.Max(1, serverAfter.MessagesPerSecond * measureSeconds), "bytes allocated by the node per state");
+        }
         Report("room_node_cpu_percent", 100 * cpu / measureSeconds, "% of one core");
         if (latencies.Count == 0) throw new InvalidOperationException("no states arrived");
         latencies.Sort();

@@ -5,7 +5,7 @@ using Engine;
 using Engine.Desktop;
 
 // Photographs the game in a window for the README and for a look by eye.
-// usage: DragRacer.Shots OUT_DIR SIZE SET   (SIZE: 1280x720; SET: menus | services | race TRACK CAMMODE [LANE] | multiplayer SEED)
+// usage: DragRacer.Shots OUT_DIR SIZE SET   (SIZE: 1280x720; SET: menus | services | race TRACK CAMMODE [LANE] | frames TRACK CAMMODE [EVERY] | multiplayer SEED)
 // Run under xvfb-run with a screen at least SIZE: tools/shots.sh does the whole series.
 // DragRacer.Shots sheet OUT.png COLUMNS WIDTH FILE...: a contact sheet of screenshots.
 if (args.Length > 4 && args[0] == "sheet")
@@ -29,12 +29,15 @@ string dataDir = Directory.CreateTempSubdirectory("dragracer-shots-").FullName;
 // The run's own data folder: its services (ads, analytics, game-services profile) live there too.
 bool online = set == "multiplayer";
 // "multiplayer SEED": one side of a network race (start two, with different seeds).
-var options = new LaunchOptions { Seed = online ? track : 1, DataDir = dataDir, Race = set == "race" ? track : null, Autoplay = set == "race" || online ? 1 : null, Multiplayer = online };
+bool race = set is "race" or "frames";
+var options = new LaunchOptions { Seed = online ? track : 1, DataDir = dataDir, Race = race ? track : null, Autoplay = race || online ? 1 : null, Multiplayer = online };
+// "frames TRACK CAMMODE EVERY": every EVERY-th frame (default 1) from the burnout to 60 MPH.
+var frames = set == "frames" ? new FrameSeries(folder, camMode, args.Length > 5 ? int.Parse(args[5], CultureInfo.InvariantCulture) : 1) : null;
 if (set == "menus") Scenes.Menus(script, tag);
 else if (set == "race") Scenes.Race(script, $"{tag}-track{track}-cam{camMode}" + (lane is { } l ? $"-lane{l}" : ""), camMode, lane);
 else if (set == "services") ServiceScenes.All(script, tag);
 else if (online) Scenes.Multiplayer(script, $"{tag}-multiplayer-seed{track}");
-else { Console.Error.WriteLine($"unknown set {set}"); return 2; }
+else if (frames == null) { Console.Error.WriteLine($"unknown set {set}"); return 2; }
 
 var desktop = new DesktopOptions
 {
@@ -46,10 +49,10 @@ var desktop = new DesktopOptions
         runtime.Preferences.SetInt("first run", 1);
         runtime.Preferences.SetInt(PellorinKit.SaveSystem.SaveSystemEvents.FIRST_RUN_V110_KEY, 1);
     },
-    AfterFrame = script.AfterFrame,
+    AfterFrame = frames != null ? frames.AfterFrame : script.AfterFrame,
 };
 using (var host = new DesktopHost(desktop))
     host.Run(GameLauncher.CreateGame(options, TextWriter.Null, Console.Error));
-Console.WriteLine($"{set} {track} {camMode}: {script.Taken} shots in {folder}");
+Console.WriteLine($"{set} {track} {camMode}: {frames?.Taken ?? script.Taken} shots in {folder}");
 try { Directory.Delete(dataDir, true); } catch (IOException) { }
-return script.Done ? 0 : 1;
+return (frames?.Done ?? script.Done) ? 0 : 1;
