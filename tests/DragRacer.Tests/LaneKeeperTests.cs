@@ -25,4 +25,30 @@ public class LaneKeeperTests
     {
         Assert.Equal(expected, new LaneKeeper().Decide(Running(offset, heading), frame, Step));
     }
+
+    [Theory]
+    [InlineData(Fast, 0.2f, 0.002f)]
+    [InlineData(Slow, 0.6f, 0.008f)]
+    public void Running_wide_toward_the_centre_line_is_mended_sooner_than_toward_the_wall(float frame, float offset, float heading)
+    {
+        // The centre line is to the right; the car drifts slowly out to one side or the other.
+        Assert.Equal(-1, new LaneKeeper { centreSide = 1 }.Decide(Running(offset, heading), frame, Step));
+        Assert.Equal(0, new LaneKeeper { centreSide = 1 }.Decide(Running(-offset, -heading), frame, Step));
+    }
+
+    [Fact]
+    public void A_press_on_its_way_counts_only_while_the_front_wheels_are_down()
+    {
+        LaneKeeper Pressed()
+        {
+            var k = new LaneKeeper();
+            Assert.Equal(-1, k.Decide(Running(0.5f, 0.03f), Slow, Step));
+            return k;
+        }
+        // A frame on, that press has not reached the car. With the wheels down it will turn the nose
+        // back, and a second press would overshoot; with the nose up it will not, so it presses again.
+        var next = Running(0.9f, 0.03f);
+        Assert.Equal(0, Pressed().Decide(next, Slow, Step));
+        Assert.Equal(-1, Pressed().Decide(next with { frontDown = false }, Slow, Step));
+    }
 }

@@ -41,6 +41,7 @@ public class LowFrameRateAutoPlayTests(ITestOutputHelper output)
     [InlineData(1.0 / 6)]
     [InlineData(1.0 / 10)]
     [InlineData(1.0 / 20)]
+    [InlineData(1.0 / 144)]
     public void The_scripted_player_keeps_its_lane_and_its_times_at_a_low_frame_rate(double frame)
     {
         var reference = Races(1.0 / 60);

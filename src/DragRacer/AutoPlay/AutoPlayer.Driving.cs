@@ -80,6 +80,8 @@ public sealed partial class AutoPlayer
         {
             steerAfter = held => Math.Clamp(0.7f * sensitivity * curve.Evaluate(held), 0, 1),
             turnLimit = car.EvaluateSpeedToTurn,
+            // Lane 1 is the left lane: the centre line is to its right.
+            centreSide = gm.getPlayerLane() == 1 ? 1 : -1,
         };
     }
 
@@ -99,7 +101,7 @@ public sealed partial class AutoPlayer
         {
             if (WasReset(gm)) yield break;
             var t = car.transform;
-            var seen = new LaneKeeper.Car(t.position.X - line, MathF.Asin(Math.Clamp(t.forward.X, -1, 1)), body.velocity.X, body.velocity.Z, body.angularVelocity.Y);
+            var seen = new LaneKeeper.Car(t.position.X - line, MathF.Asin(Math.Clamp(t.forward.X, -1, 1)), body.velocity.X, body.velocity.Z, body.angularVelocity.Y, car.canSteer);
             hands.Steer(pedals, keeper.Decide(seen, Time.deltaTime, Time.fixedDeltaTime));
             yield return null;
         }

@@ -9,12 +9,17 @@ namespace DragRacer;
 /// then coasting, and presses left, right or not at all, whichever keeps the car closest to its
 /// line for the least steering. A frame's press is a whole frame of steering, a tenth of a degree
 /// at 60 frames a second and four degrees at 6, and the prediction sees that too: it never presses
-/// into an overshoot.
+/// into an overshoot. Running wide toward the centre line (a disqualification) weighs more than
+/// toward the wall, and a press on its way while the front wheels are off the ground is not
+/// counted on, since it will not turn the car.
 /// </summary>
 public sealed class LaneKeeper
 {
-    /// <summary>The car as the player sees it, in metres, radians and metres a second; x to the right of the line.</summary>
-    public readonly record struct Car(float offset, float heading, float sidewaysSpeed, float speed, float yawRate);
+    /// <summary>
+    /// The car as the player sees it, in metres, radians and metres a second, x to the right of the
+    /// line; <paramref name="frontDown"/> false while its front wheels are off the ground, when steering does not turn it.
+    /// </summary>
+    public readonly record struct Car(float offset, float heading, float sidewaysSpeed, float speed, float yawRate, bool frontDown = true);
 
     /// <summary>How hard a press steers (0 to 1) once held this many seconds: the car's held-time curve.</summary>
     public Func<float, float> steerAfter = _ => 0.42f;
@@ -27,14 +32,19 @@ public sealed class LaneKeeper
     public float band = 0.3f;
     /// <summary>Weight of the distance off the line inside the band, against the distance beyond it.</summary>
     public float centring = 0.05f;
+    /// <summary>Which side of the car's line the centre line lies (+1 right, −1 left, 0 not known).</summary>
+    public int centreSide;
+    /// <summary>How much worse a metre beyond the band is toward the centre line (a disqualification) than toward the wall (a scrape).</summary>
+    public float centreWeight = 10f;
     /// <summary>The price of a second of steering, against the squared metres beyond the band it saves; dearer from the speed at which steering costs thrust.</summary>
     public float steerPrice = 0.5f, slowSteerPrice = 0.05f;
     /// <summary>From this speed (m/s) steering costs the car thrust.</summary>
     public float thrustLossSpeed = 50f;
 
-    // The car's sideways grip as the strip's tyres give it: the sideways speed against the nose
-    // falls at about 6 m/s² and a little more the faster it slides, the full pull from 0.3 m/s.
-    const float GripSlip = 0.3f, Grip = 6f, GripPerSlip = 0.4f;
+    // The car's sideways grip as the strip's tyres give it (measured on the strip): the sideways
+    // speed against the nose falls at about 7.3 m/s² and a little more the faster it slides, the
+    // full pull from a quarter of a metre a second of slide.
+    const float GripSlip = 0.25f, Grip = 7.3f, GripPerSlip = 0.15f;
 
     /// <summary>The press made last frame (−1, 0, +1), which steers the coming frame.</summary>
     int inFlight;
@@ -48,10 +58,10 @@ public sealed class LaneKeeper
     public int Decide(Car car, float frame, float step)
     {
         frame = MathF.Max(frame, step);
-        // The frame in flight, with last frame's press.
+        // The frame in flight, with last frame's press; it does not turn the car while the nose is up.
         var start = new Sim(car);
         float held = heldBefore;
-        start.Run(this, inFlight, ref held, frame, step);
+        start.Run(this, inFlight, ref held, frame, step, bites: car.frontDown);
 
         int best = 0;
         float bestCost = float.MaxValue;
@@ -82,7 +92,7 @@ public sealed class LaneKeeper
         readonly float v = car.speed, yawRate = car.yawRate;
 
         /// <summary>Runs <paramref name="seconds"/> with the press held (its held time going on) and returns the cost.</summary>
-        public float Run(LaneKeeper k, int press, ref float held, float seconds, float step)
+        public float Run(LaneKeeper k, int press, ref float held, float seconds, float step, bool bites = true)
         {
             float cost = 0;
             float price = v >= k.thrustLossSpeed ? k.steerPrice : k.slowSteerPrice;
@@ -92,11 +102,14 @@ public sealed class LaneKeeper
                 if (press != 0)
                 {
                     held += step;
+                    cost += price * step;
+                }
+                if (press != 0 && bites)
+                {
                     float steer = press * Math.Clamp(k.steerAfter(held), 0, 1);
                     float limit = k.turnLimit(v) / 10f;
                     float rate = Math.Clamp(v * MathF.Cos(steer * MathF.PI / 6) / 3, -limit, limit);
                     turn += steer * rate;
-                    cost += price * step;
                 }
                 heading += turn * step;
                 float slip = vx - v * MathF.Sin(heading);
@@ -104,7 +117,8 @@ public sealed class LaneKeeper
                 vx -= MathF.Sign(slip) * MathF.Min(pull * step, MathF.Abs(slip));
                 y += vx * step;
                 float beyond = MathF.Max(MathF.Abs(y) - k.band, 0);
-                cost += (beyond * beyond + k.centring * y * y) * step;
+                float weight = y * k.centreSide > 0 ? k.centreWeight : 1;
+                cost += (weight * beyond * beyond + k.centring * y * y) * step;
             }
             return cost;
         }

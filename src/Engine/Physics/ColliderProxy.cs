@@ -37,15 +37,18 @@ internal struct ColliderProxy
     public static bool MayTouch(in ColliderProxy a, in ColliderProxy b, uint[] layerCollides, out bool trigger)
     {
         trigger = a.Trigger || b.Trigger;
+        // The bounds first: they rule out most pairs, and every test here is a plain condition.
+        if (a.Box && b.Box)
+        {
+            if (!(a.Min.X <= b.Max.X && b.Min.X <= a.Max.X
+                  && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y
+                  && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z)) return false;
+        }
+        else if (a.Box == b.Box) return false;
         if (!a.Live || !b.Live) return false;
         if (a.Body != null && a.Body == b.Body) return false;
         if (trigger ? a.Body == null && b.Body == null : !(a.Dynamic || b.Dynamic)) return false;
-        if (!PhysicsWorld.LayersCollide(layerCollides, a.Layer, b.Layer)) return false;
-        if (a.Box && b.Box)
-            return a.Min.X <= b.Max.X && b.Min.X <= a.Max.X
-                && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y
-                && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
-        return a.Box != b.Box;
+        return PhysicsWorld.LayersCollide(layerCollides, a.Layer, b.Layer);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -59,6 +60,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
 
     bool LayersCollide(int a, int b) => LayersCollide(layerCollides, a, b);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool LayersCollide(uint[] matrix, int a, int b) => (uint)a < 32 && (uint)b < 32 && (matrix[a] & (1u << b)) != 0;
 
     static void CheckLayer(int layer)

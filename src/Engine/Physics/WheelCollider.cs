@@ -190,19 +190,19 @@ public sealed class WheelCollider : PhysicsComponent
         if (!spinning)
         {
             // Rolling with the road: the brake can at most stop the car's share within the step.
-            float brake = -MathF.Sign(vLong) * MathF.Min(MathF.Max(0f, brakeTorque) / r, share * MathF.Abs(vLong) / dt);
+            float brake = -SignOf(vLong) * MathF.Min(MathF.Max(0f, brakeTorque) / r, share * MathF.Abs(vLong) / dt);
             float wanted = motorTorque / r + brake;
             if (MathF.Abs(wanted) <= forwardFriction.extremumValue * forwardFriction.stiffness * load)
             {
-                float slip = MathF.Sign(wanted) * forwardFriction.SlipForValue(load > 0 ? wanted / load : 0);
+                float slip = SignOf(wanted) * forwardFriction.SlipForValue(load > 0 ? wanted / load : 0);
                 spinSpeed = (vLong + slip) / r;
                 return wanted;
             }
             spinning = true;
-            spinSpeed = (vLong + MathF.Sign(wanted) * forwardFriction.extremumSlip) / r;
+            spinSpeed = (vLong + SignOf(wanted) * forwardFriction.extremumSlip) / r;
         }
         float s = spinSpeed * r - vLong;
-        float force = MathF.Sign(s) * forwardFriction.Evaluate(s) * load;
+        float force = SignOf(s) * forwardFriction.Evaluate(s) * load;
         SpinBy(motorTorque - force * r, dt);
         if (MathF.Abs(spinSpeed * r - vLong) <= forwardFriction.extremumSlip) spinning = false;
         return force;
@@ -221,8 +221,16 @@ public sealed class WheelCollider : PhysicsComponent
         float inertia = 0.5f * MathF.Max(mass, 1e-3f) * radius * radius + 1e-6f;
         spinSpeed += netTorque / inertia * dt;
         float brakeStep = MathF.Max(0f, brakeTorque) / inertia * dt;
-        spinSpeed = MathF.Abs(spinSpeed) <= brakeStep ? 0f : spinSpeed - MathF.Sign(spinSpeed) * brakeStep;
+        spinSpeed = MathF.Abs(spinSpeed) <= brakeStep ? 0f : spinSpeed - SignOf(spinSpeed) * brakeStep;
     }
+
+    /// <summary>
+    /// −1, 0 or 1 as MathF.Sign gives them, with its exception for a non-number, without its call
+    /// (the runtime keeps that out of line, and the tyre's step asks up to four times).
+    /// </summary>
+    internal static int SignOf(float x) => x > 0 ? 1 : x < 0 ? -1 : x == 0 ? 0 : NotANumber();
+
+    static int NotANumber() => throw new ArithmeticException("Function does not accept floating point Not-a-Number values.");
 
     const float Turn = 2f * MathF.PI;
 

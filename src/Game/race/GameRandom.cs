@@ -10,16 +10,25 @@ public static class GameRandom
     sealed class Streams
     {
         public readonly Dictionary<string, System.Random> byPurpose = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, int> runs = new(StringComparer.Ordinal);
         // The stream asked for last: draws come in runs of one purpose (a puff of smoke is a dozen),
         // so the same name asked again skips hashing it.
         public string? lastPurpose;
         public System.Random? last;
     }
 
-    /// <summary>A stream of its own for one purpose and run, apart from the named stream: the same seed, purpose and run always draw the same.</summary>
-    public static System.Random Fresh(string purpose, int run)
+    /// <summary>
+    /// A new stream for the next run of one purpose (a car's driving draws from a reset or launch
+    /// on), apart from the named stream: the n-th asked for a purpose always draws the same. Runs
+    /// are counted per game, so a car spawned anew does not repeat the last one's draws.
+    /// </summary>
+    public static System.Random NextStream(string purpose)
     {
-        return new System.Random(unchecked(SeedOf(Runtime.Current, purpose) ^ run * 83492791));
+        var rt = Runtime.Current;
+        var runs = rt.Services.Get<Streams>().runs;
+        runs.TryGetValue(purpose, out int n);
+        runs[purpose] = ++n;
+        return new System.Random(unchecked(SeedOf(rt, purpose) ^ n * 83492791));
     }
 
     static int SeedOf(Runtime rt, string purpose)

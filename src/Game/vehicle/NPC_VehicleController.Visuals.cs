@@ -136,7 +136,7 @@ public partial class NPC_VehicleController
             startDistance = spawn.position.Z;
         }
         foreach (var w in wheels) if (w.collider != null) w.lastEmitPosition = w.collider.transform.position;
-        random = GameRandom.Fresh("cpu car", ++runs);
+        random = GameRandom.NextStream("cpu car");
         resetRandomSeed();
         reactionTimer = 0;
         driverHasReacted = false;

@@ -68,10 +68,12 @@ public partial class NPC_VehicleController : Component
     public Rigidbody? r;
     public WheelFrictionCurve wfcForward, wfcSideway;
 
-    System.Random Random => random ??= GameRandom.Draw("cpu car");
+    /// <summary>
+    /// The driving draws, started afresh when the car is set up and at each reset: how long the
+    /// last run went on past its finish depends on the frame rate, and the next run must not.
+    /// </summary>
+    System.Random Random => random ??= GameRandom.NextStream("cpu car");
     System.Random? random;
-    /// <summary>Resets so far: each starts the driving draws afresh, so how long the last run went on (frames) never shifts the next.</summary>
-    int runs;
     /// <summary>What the physics step takes from outside the physics: kept by the run recorder, fed back by a replay.</summary>
     public readonly CarStepTap stepTap = new();
 

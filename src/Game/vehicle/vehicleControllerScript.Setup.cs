@@ -36,6 +36,7 @@ public partial class vehicleControllerScript
         resetParachute();
         assignFlameObjects();
         crashCntrlr = GetComponent<CrashController>();
+        RestartDraws();
         resetRandomSeed();
         for (int i = 2; i < 4 && i < wheels.Length; i++)
             if (wheels[i].deformHandle is { } handle) handle.localScale = Vector3.One;

@@ -120,32 +120,32 @@ public partial class vehicleControllerScript : Component, ICarTelemetry
     /// <summary>What the physics step takes from outside the physics: kept by the run recorder, fed back by a replay.</summary>
     public readonly CarStepTap stepTap = new();
 
-    /// <summary>The unpredictability draws; one stream per car and run, from the game's seed, so a run repeats.</summary>
-    internal System.Random Random => random ??= new System.Random(CarSeed(0x6b69636b));
+    /// <summary>The unpredictability draws of the run; see <see cref="RestartDraws"/>.</summary>
+    internal System.Random Random => random ??= GameRandom.NextStream(DrawsName);
     /// <summary>
     /// The racing ticks' redraw odds, apart from the physics steps' roll draws: how many steps fall
     /// between two ticks depends on the frame rate, and a shared stream would hand each a different number.
     /// </summary>
-    System.Random ResurgenceRandom => resurgenceRandom ??= new System.Random(CarSeed(0x72657375));
+    System.Random ResurgenceRandom => resurgenceRandom ??= GameRandom.NextStream(OddsName);
     /// <summary>Flicker of the flames, apart from the driving draws so looks never change a run.</summary>
     System.Random VisualRandom => visualRandom ??= new System.Random(CarSeed(0x666c616d));
 
     // A fixed mix (not HashCode, which differs per process), so a seed repeats across runs.
-    int CarSeed(int salt) => unchecked(Runtime.Current.Seed * 73856093 ^ salt ^ carIndex * 19349663 ^ runs * 83492791);
+    int CarSeed(int salt) => unchecked(Runtime.Current.Seed * 73856093 ^ salt ^ carIndex * 19349663);
     int carIndex;
-    /// <summary>Resets and launches so far: each starts the driving draws afresh.</summary>
-    int runs;
+    string DrawsName => "car " + carIndex;
+    string OddsName => "car odds " + carIndex;
 
     /// <summary>
-    /// Starts the driving draws and the redraw odds afresh, at a reset and at the launch. How many
-    /// steps the pedal was down in the burnout, or how long the last run went on past its finish,
-    /// depends on the frame rate; what a run draws from its launch on must not.
+    /// Starts the driving draws and the redraw odds afresh: when the car is set up, at a reset and
+    /// at the launch, each time from the game's next run of them. How many steps the pedal was down
+    /// in the burnout, or how long the last run went on past its finish, depends on the frame rate;
+    /// what a run draws from its launch on must not.
     /// </summary>
     void RestartDraws()
     {
-        runs++;
-        random = new System.Random(CarSeed(0x6b69636b));
-        resurgenceRandom = new System.Random(CarSeed(0x72657375));
+        random = GameRandom.NextStream(DrawsName);
+        resurgenceRandom = GameRandom.NextStream(OddsName);
     }
 
     /// <summary>This device simulates the car: any car that is not a network copy owned elsewhere.</summary>

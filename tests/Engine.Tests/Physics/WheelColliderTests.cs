@@ -214,6 +214,15 @@ public class WheelColliderTests
     }
 
     [Fact]
+    public void The_tyre_sign_is_the_usual_sign_and_refuses_a_non_number_alike()
+    {
+        foreach (float x in new[] { -0f, 0f, float.Epsilon, -float.Epsilon, 3f, -2.5f, float.PositiveInfinity, float.NegativeInfinity })
+            Assert.Equal(MathF.Sign(x), WheelCollider.SignOf(x));
+        Assert.Throws<ArithmeticException>(() => MathF.Sign(float.NaN));
+        Assert.Throws<ArithmeticException>(() => WheelCollider.SignOf(float.NaN));
+    }
+
+    [Fact]
     public void A_wheel_in_the_air_is_not_grounded_and_hangs_at_full_travel()
     {
         using var s = new PhysicsScene();
