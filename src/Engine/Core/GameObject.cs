@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 
 namespace Engine;
@@ -71,14 +72,34 @@ public sealed class GameObject
 
     void NotifyActiveChanged(bool nowActive)
     {
-        foreach (var c in components.ToArray())
+        // The callbacks may add components or move children: walk copies, from the shared pool
+        // (lamps and panels are switched on and off many times a race).
+        int n = components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(n);
+        components.CopyTo(comps);
+        try
         {
-            if (!c.enabled || !c.awoken) continue;
-            if (nowActive && !c.enabledCalled) { c.enabledCalled = true; c.OnEnable(); }
-            else if (!nowActive && c.enabledCalled) { c.enabledCalled = false; c.OnDisable(); }
+            for (int i = 0; i < n; i++)
+            {
+                var c = comps[i];
+                if (!c.enabled || !c.awoken) continue;
+                if (nowActive && !c.enabledCalled) { c.enabledCalled = true; c.OnEnable(); }
+                else if (!nowActive && c.enabledCalled) { c.enabledCalled = false; c.OnDisable(); }
+            }
         }
-        foreach (var child in transform.Children.ToArray())
-            if (child.gameObject.activeSelf) child.gameObject.NotifyActiveChanged(nowActive);
+        finally { ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
+
+        var children = transform.Children;
+        n = children.Count;
+        if (n == 0) return;
+        var kids = ArrayPool<Transform>.Shared.Rent(n);
+        for (int i = 0; i < n; i++) kids[i] = children[i];
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (kids[i].gameObject.activeSelf) kids[i].gameObject.NotifyActiveChanged(nowActive);
+        }
+        finally { ArrayPool<Transform>.Shared.Return(kids, clearArray: true); }
     }
 
     internal void RefreshEnabled(Component c)

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>A running routine: an iterator that yields wait instructions, owned by a component.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    // Room for the body and one nested step from the start: most routines never nest deeper.
+    internal readonly Stack<IEnumerator> Stack = new(2);
     internal readonly RoutineScheduler Scheduler;
     internal WaitKind Kind;
     internal double ResumeAt;

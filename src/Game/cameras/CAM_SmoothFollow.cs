@@ -56,7 +56,11 @@ public class CAM_SmoothFollow : DrivingRig
 
         float step = RigMath.PerFrame(applyDampening);
         var p = RigMath.MoveToward(transform.position, target!.position, step);
-        p.Z += lag * 0.2f * RigMath.Frames();
+        // The push ahead settles at the lead it has at 60 frames a second: scaled by this frame's
+        // step against the tuned one, so once the camera snaps to its marker (a step of 1) it is
+        // the same offset at any rate, never a stride that carries the camera past a slow frame's car.
+        float tuned = MathUtil.Clamp01(applyDampening);
+        p.Z += lag * 0.2f * (tuned > 0 ? step / tuned : RigMath.Frames());
         transform.position = p;
 
         if (p.Z < lookAtResetNull!.position.Z) { lookForward = false; lookAt = lookAtNull; }

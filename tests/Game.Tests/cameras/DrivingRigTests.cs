@@ -164,6 +164,42 @@ public class RigFrameRateTests
     }
 }
 
+public class ChaseFrameRateTests
+{
+    /// <summary>Where the chase camera stands against its marker after 4 s of a flat-out run at 90 m/s, at a frame rate.</summary>
+    static (float Lead, float BehindCar) Chase(int framesPerSecond)
+    {
+        using var s = new CameraScene();
+        s.Host.FrameDelta = 1.0 / framesPerSecond;
+        s.Cams.activateDrivingCamera();
+        s.Host.RunFor(2);
+        s.Gm.gameState = GameMode.racing;
+        var car = s.Telemetry;
+        car.input = true; car.throttle = 1; car.currentSpeed = 200;
+        var root = s.Car.transform;
+        var cam = s.Cams.smoothFollowCam!.transform;
+        for (int i = 0; i < framesPerSecond * 4; i++)
+        {
+            root.position += new Vector3(0, 0, 90f / framesPerSecond);
+            s.Host.RunFrame();
+        }
+        return (cam.position.Z - s.Marker(CameraMarkers.SmoothFollowPos).position.Z, root.position.Z - cam.position.Z);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void The_chase_camera_leads_its_marker_by_the_same_push_at_any_frame_rate_and_stays_behind_the_car(int fps)
+    {
+        var (lead60, _) = Chase(60);
+        var (lead, behind) = Chase(fps);
+        Assert.True(Math.Abs(lead - lead60) < 0.25f, $"{lead:0.00} m ahead of the marker at {fps} fps against {lead60:0.00} m at 60");
+        Assert.True(behind > 5f, $"at {fps} fps the camera is only {behind:0.00} m behind the car's rear axle");
+    }
+}
+
 public class SpeedLensTests
 {
     [Theory]

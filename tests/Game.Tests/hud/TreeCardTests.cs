@@ -42,7 +42,11 @@ public class TreeCardTests
         race.Game.Host.RunFor(0.5);
         race.Pedal(false);
         Assert.True(race.RunUntil(() => race.Gm.gameState == GameMode.green, 15));
+        // The card shows (and copies) while the camera cannot see the tree.
+        var cam = Camera.main!;
+        tree.transform.position = cam.transform.position - cam.transform.forward * 30;
         race.Game.Host.RunFrames(2);
+        Assert.True(gauges.treeCard!.activeInHierarchy);
         int lit = AssertCopied(gauges, tree);
         Assert.InRange(lit, 1, 13);
 
