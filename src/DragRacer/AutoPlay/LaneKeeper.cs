@@ -46,6 +46,9 @@ public sealed class LaneKeeper
     // full pull from a quarter of a metre a second of slide.
     const float GripSlip = 0.25f, Grip = 7.3f, GripPerSlip = 0.15f;
 
+    /// <summary>Hands off, the car's sideways motion changes slowly: coasting is run in coarser steps, a third of the work.</summary>
+    const float CoastStep = 0.03f;
+
     /// <summary>The press made last frame (−1, 0, +1), which steers the coming frame.</summary>
     int inFlight;
     /// <summary>How long the car will have steered that way when the coming frame begins.</summary>
@@ -73,7 +76,7 @@ public sealed class LaneKeeper
             float h = press == inFlight ? held : 0;
             float cost = sim.Run(this, press, ref h, frame, step);
             float coast = 0;
-            cost += sim.Run(this, 0, ref coast, MathF.Max(horizon - frame, 0), step);
+            cost += sim.Run(this, 0, ref coast, MathF.Max(horizon - frame, 0), MathF.Max(step, CoastStep));
             if (cost < bestCost - 1e-6f)
             {
                 best = press;
