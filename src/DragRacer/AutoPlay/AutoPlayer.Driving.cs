@@ -97,17 +97,40 @@ public sealed partial class AutoPlayer
         if (car == null || body == null) { Fail("there is no player car to drive"); yield break; }
         float line = car.transform.position.X;
         var keeper = LaneKeeperFor(car, gm);
+        var frames = new FrameStats();
         while (car.input && !car.IsDestroyed)
         {
             if (WasReset(gm)) yield break;
             var t = car.transform;
             var seen = new LaneKeeper.Car(t.position.X - line, MathF.Asin(Math.Clamp(t.forward.X, -1, 1)), body.velocity.X, body.velocity.Z, body.angularVelocity.Y, car.canSteer);
             hands.Steer(pedals, keeper.Decide(seen, Time.deltaTime, Time.fixedDeltaTime));
+            frames.Add(Time.deltaTime, t.position.X - line);
             yield return null;
         }
         hands.Steer(pedals, 0);
+        // What the run was driven at, for reading a slow machine's result.
+        Log.Info($"autoplay: drove the run at {frames}");
         doing = "coasting past the line";
         yield return Think(0.2f, 0.5f);
         hands.ReleasePedal();
+    }
+
+    /// <summary>The frames a run was driven in and how far the car strayed from its line.</summary>
+    sealed class FrameStats
+    {
+        int count;
+        float time, shortest = float.MaxValue, longest, widest;
+
+        public void Add(float frame, float offset)
+        {
+            count++;
+            time += frame;
+            shortest = MathF.Min(shortest, frame);
+            longest = MathF.Max(longest, frame);
+            widest = MathF.Max(widest, MathF.Abs(offset));
+        }
+
+        public override string ToString() => count == 0 ? "no frames" : FormattableString.Invariant(
+            $"{count / MathF.Max(time, 1e-6f):0.0} frames a second ({shortest:0.000} to {longest:0.000} s), at most {widest:0.00} m off its line");
     }
 }
