@@ -38,14 +38,15 @@ public class LowFrameRateAutoPlayTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData(1.0 / 4, 10)]
     [InlineData(1.0 / 6)]
     [InlineData(1.0 / 10)]
     [InlineData(1.0 / 20)]
     [InlineData(1.0 / 144)]
-    public void The_scripted_player_keeps_its_lane_and_its_times_at_a_low_frame_rate(double frame)
+    public void The_scripted_player_keeps_its_lane_and_its_times_at_a_low_frame_rate(double frame, int seed = 11)
     {
-        var reference = Races(1.0 / 60);
-        var slow = Races(frame);
+        var reference = Races(1.0 / 60, seed);
+        var slow = Races(frame, seed);
         for (int i = 0; i < reference.Length; i++)
             output.WriteLine($"race {i + 1}: 60 fps {reference[i].ToJson()}\n        {1 / frame:0} fps {slow[i].ToJson()}");
         Assert.Equal(reference.Length, slow.Length);

@@ -40,6 +40,13 @@ public sealed class LaneKeeper
     public float steerPrice = 0.5f, slowSteerPrice = 0.05f;
     /// <summary>From this speed (m/s) steering costs the car thrust.</summary>
     public float thrustLossSpeed = 50f;
+    /// <summary>
+    /// The price of the sideways speed (squared) the car's heading still points it at when the look
+    /// ahead ends, per second of frame. In long frames one press turns the nose far, and the press
+    /// meant to take it back may land while the front wheels are up and not bite: a car left
+    /// pointing off its line then drifts for as long as the nose stays up.
+    /// </summary>
+    public float driftPrice = 0.04f;
 
     // The car's sideways grip as the strip's tyres give it (measured on the strip): the sideways
     // speed against the nose falls at about 7.3 m/s² and a little more the faster it slides, the
@@ -77,6 +84,7 @@ public sealed class LaneKeeper
             float cost = sim.Run(this, press, ref h, frame, step);
             float coast = 0;
             cost += sim.Run(this, 0, ref coast, MathF.Max(horizon - frame, 0), MathF.Max(step, CoastStep));
+            cost += driftPrice * frame * sim.Drift(this);
             if (cost < bestCost - 1e-6f)
             {
                 best = press;
@@ -93,6 +101,13 @@ public sealed class LaneKeeper
     {
         float y = car.offset, heading = car.heading, vx = car.sidewaysSpeed;
         readonly float v = car.speed, yawRate = car.yawRate;
+
+        /// <summary>The squared sideways speed the heading points the car at, dearer toward the centre line.</summary>
+        public readonly float Drift(LaneKeeper k)
+        {
+            float drift = v * MathF.Sin(heading);
+            return drift * drift * (drift * k.centreSide > 0 ? k.centreWeight : 1);
+        }
 
         /// <summary>Runs <paramref name="seconds"/> with the press held (its held time going on) and returns the cost.</summary>
         public float Run(LaneKeeper k, int press, ref float held, float seconds, float step, bool bites = true)
