@@ -49,6 +49,9 @@ public sealed class LaneKeeper
     /// <summary>The presses weighed each frame, hands off first: it wins a tie.</summary>
     static readonly int[] Presses = [0, -1, 1];
 
+    /// <summary>Hands off, the car's sideways motion changes slowly: coasting is run in coarser steps, a third of the work.</summary>
+    const float CoastStep = 0.03f;
+
     /// <summary>The press made last frame (−1, 0, +1), which steers the coming frame.</summary>
     int inFlight;
     /// <summary>How long the car will have steered that way when the coming frame begins.</summary>
@@ -76,7 +79,7 @@ public sealed class LaneKeeper
             float h = press == inFlight ? held : 0;
             float cost = sim.Run(this, press, ref h, frame, step);
             float coast = 0;
-            cost += sim.Run(this, 0, ref coast, MathF.Max(horizon - frame, 0), step);
+            cost += sim.Run(this, 0, ref coast, MathF.Max(horizon - frame, 0), MathF.Max(step, CoastStep));
             if (cost < bestCost - 1e-6f)
             {
                 best = press;
