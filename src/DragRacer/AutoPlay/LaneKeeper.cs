@@ -53,6 +53,9 @@ public sealed class LaneKeeper
     // full pull from a quarter of a metre a second of slide.
     const float GripSlip = 0.25f, Grip = 7.3f, GripPerSlip = 0.15f;
 
+    /// <summary>The presses weighed each frame, hands off first: it wins a tie.</summary>
+    static readonly int[] Presses = [0, -1, 1];
+
     /// <summary>Hands off, the car's sideways motion changes slowly: coasting is run in coarser steps, a third of the work.</summary>
     const float CoastStep = 0.03f;
 
@@ -75,7 +78,7 @@ public sealed class LaneKeeper
 
         int best = 0;
         float bestCost = float.MaxValue;
-        foreach (int press in (ReadOnlySpan<int>)[0, -1, 1])
+        foreach (int press in Presses)
         {
             // Switching sides the hands lift first, so that frame steers nothing: no better than hands off.
             if (press != 0 && press == -inFlight) continue;

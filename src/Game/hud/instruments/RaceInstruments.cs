@@ -92,23 +92,38 @@ public sealed class RaceInstruments : Component
         Place(opponentMarker, cpu.transform.position.Z, startO, finish);
     }
 
-    // The figures change every frame; their texts are made once each and kept, so a race's frames allocate nothing.
+    // The figures change every frame: every text they can show is made once, the first time the
+    // instruments wake in this process, and shared, so no race's frames allocate, the first
+    // included. The texts never change, so games in one process can share them.
     const string DisqualifiedText = "ET  <color=#ff4040>DQ</color>";
-    readonly string?[] speedTexts = new string?[1000], runningTexts = new string?[10000];
+    static string[]? speedTexts, runningTexts;
     float finishValue = float.NaN;
     string finishText = "";
 
-    string SpeedText(float mph)
+    protected override void Awake()
     {
-        int v = Math.Clamp((int)MathF.Round(mph), 0, speedTexts.Length - 1);
-        return speedTexts[v] ??= v.ToString(CultureInfo.InvariantCulture);
+        speedTexts ??= Texts(1000, v => v.ToString(CultureInfo.InvariantCulture));
+        runningTexts ??= Texts(10000, v => "ET  " + (v / 100f).ToString("0.00", CultureInfo.InvariantCulture));
+    }
+
+    static string[] Texts(int count, Func<int, string> text)
+    {
+        var texts = new string[count];
+        for (int v = 0; v < count; v++) texts[v] = text(v);
+        return texts;
+    }
+
+    static string SpeedText(float mph)
+    {
+        var texts = speedTexts!;
+        return texts[Math.Clamp((int)MathF.Round(mph), 0, texts.Length - 1)];
     }
 
     /// <summary>The running clock, to the hundredth; the finish shows the thousandth.</summary>
-    string RunningText(float seconds)
+    static string RunningText(float seconds)
     {
-        int v = Math.Clamp((int)(seconds * 100), 0, runningTexts.Length - 1);
-        return runningTexts[v] ??= "ET  " + (v / 100f).ToString("0.00", CultureInfo.InvariantCulture);
+        var texts = runningTexts!;
+        return texts[Math.Clamp((int)(seconds * 100), 0, texts.Length - 1)];
     }
 
     string FinishText(float seconds)
