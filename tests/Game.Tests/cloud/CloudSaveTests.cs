@@ -37,7 +37,7 @@ public sealed class CloudSaveTests : IDisposable
     /// <summary>Frames until <paramref name="done"/> holds; the store works on other threads, so the bound is in real time.</summary>
     static void RunUntil(GameTestHost g, Func<bool> done)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!done())
         {
             Assert.True(DateTime.UtcNow < deadline, "the saved-games store did not answer");

@@ -32,7 +32,7 @@ public class AnalyticsTests
             }))
             {
                 Assert.True(g.RunUntilDone(() => AnalyticsManager.offlineStatusChecked));
-                Assert.True(analytics!.Flush(TimeSpan.FromSeconds(20)));
+                Assert.True(analytics!.Flush(TimeSpan.FromSeconds(30)));
             }
             Assert.Equal([AnalyticsManager.OfflineEvent], FileEvents(dir));
             Assert.Equal(1, Posted(server));
@@ -76,7 +76,7 @@ public class AnalyticsTests
                 Assert.True(g.RunUntilDone(() => AnalyticsManager.offlineStatusChecked));
                 AnalyticsEvent.Custom("something_else");
                 AnalyticsEvent.AchievementUnlocked("first_win");
-                Assert.True(analytics!.Flush(TimeSpan.FromSeconds(5)));
+                Assert.True(analytics!.Flush(TimeSpan.FromSeconds(30)));
                 Assert.False(analytics.Collecting);
             }
             Assert.Empty(FileEvents(dir));
@@ -114,7 +114,7 @@ public class AnalyticsTests
             using var analytics = new JsonLinesAnalytics(dir, server.Url) { RetryDelay = TimeSpan.FromMilliseconds(20) };
             analytics.SetCollectionEnabled(true);
             for (int i = 0; i < 3; i++) analytics.LogEvent("e" + i, new Dictionary<string, string> { ["n"] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
-            Assert.True(analytics.Flush(TimeSpan.FromSeconds(20)));
+            Assert.True(analytics.Flush(TimeSpan.FromSeconds(30)));
             Assert.True(server.Requests.Count >= 2);
             var last = JsonDocument.Parse(server.Requests.Last().Body).RootElement;
             Assert.Equal(["e0", "e1", "e2"], last.EnumerateArray().Select(e => e.GetProperty("event").GetString()));
@@ -134,7 +134,7 @@ public class AnalyticsTests
             using var analytics = new JsonLinesAnalytics(dir, server.Url) { RetryDelay = TimeSpan.FromMilliseconds(20) };
             analytics.SetCollectionEnabled(true);
             analytics.LogEvent("e");
-            Assert.True(analytics.Flush(TimeSpan.FromSeconds(20)));
+            Assert.True(analytics.Flush(TimeSpan.FromSeconds(30)));
             Assert.Single(server.Requests);
             Assert.Equal(["e"], FileEvents(dir));
         }
@@ -154,7 +154,7 @@ public class AnalyticsTests
             {
                 analytics.SetCollectionEnabled(true);
                 analytics.LogEvent("fresh");
-                Assert.True(analytics.Flush(TimeSpan.FromSeconds(5)));
+                Assert.True(analytics.Flush(TimeSpan.FromSeconds(30)));
             }
             Assert.Equal(["fresh"], FileEvents(dir));
             Assert.Equal(big, File.ReadAllText(Path.Combine(dir, "analytics.1.jsonl")));

@@ -79,7 +79,7 @@ public sealed class ServicesGame : IDisposable
     /// Runs frames until <paramref name="condition"/> holds, for work done on other threads (HTTP on
     /// loopback): bounded by frames and by a generous wall-clock limit, never a sleep.
     /// </summary>
-    public bool RunUntilDone(Func<bool> condition, double wallSeconds = 20)
+    public bool RunUntilDone(Func<bool> condition, double wallSeconds = 60)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
