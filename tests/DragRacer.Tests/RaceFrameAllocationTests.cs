@@ -21,6 +21,7 @@ public class RaceFrameAllocationTests
         var game = GameLauncher.CreateGame(options, TextWriter.Null, TextWriter.Null, (_, p) => player = p);
         var host = new GameHost();
         var folder = GameLauncher.Prepare(host.Runtime, options, dir);
+        var history = new RunHistory(dir);
         long bytes = 0;
         int frames = 0, firstAllocating = -1;
         try
@@ -30,6 +31,9 @@ public class RaceFrameAllocationTests
             {
                 bool counted = player!.RacesDone >= 1 && Running();
                 string boards = Boards(host.Runtime);
+                // Earlier runs' history files are written on a background queue, which ends when
+                // the disk lets it: let it end outside the measured frame.
+                if (counted) history.Flush();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.RunFrame();
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
