@@ -42,6 +42,10 @@ else if (frames == null) { Console.Error.WriteLine($"unknown set {set}"); return
 var desktop = new DesktopOptions
 {
     Width = size[0], Height = size[1], Audio = false, Title = "DragRacer shots",
+    // Each frame a sixtieth of a second of game time, however slow the machine: the scripted
+    // driver runs the race it runs at 60 fps, so a loaded run still reaches every moment photographed.
+    // A network race keeps real time, which its peer and the shared clock run on.
+    FrameTime = online ? null : 1 / 60f,
     Prepare = runtime =>
     {
         GameLauncher.Prepare(runtime, options, dataDir);

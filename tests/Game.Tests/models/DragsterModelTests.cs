@@ -162,6 +162,32 @@ public class DragsterModelTests
         Assert.Equal(Vector3.Zero, car.Engine.Flames.transform.localScale);
     }
 
+    public static TheoryData<int, int, int> Stages => new() { { 0, 0, 0 }, { 7, 9, 4 }, { 15, 15, 15 } };
+
+    /// <summary>Every mesh corner of a model under <paramref name="root"/>, in world axes.</summary>
+    static IEnumerable<(string Part, Vector3 At)> Corners(Transform root) =>
+        ModelWorld.Renderers(root).Where(r => r.mesh != null && r.material.name != "flames")
+            .SelectMany(r => r.mesh!.vertices.Select(v => (r.gameObject.name, Vector3.Transform(v, r.transform.LocalToWorld))));
+
+    [Theory, MemberData(nameof(Stages))]
+    public void The_flame_light_glows_on_the_cars_rear_and_the_ground_but_not_on_what_the_driver_sees(int chassis, int engine, int tyres)
+    {
+        using var world = new ModelWorld();
+        var car = DragsterModel.Build(world.Root(), chassis, engine, tyres);
+        var light = car.Base.FlameLight;
+        var at = light.transform.position;
+        float Reach(Vector3 p) => Vector3.Distance(p, at) / light.range;
+        // The cockpit camera sees only what lies ahead of the driver's eye: none of it within the light's range.
+        var seen = Corners(car.Root.transform).Where(c => c.At.Z > CameraMarkers.DriverEye.Z).ToList();
+        Assert.NotEmpty(seen);
+        var nearest = seen.MinBy(c => Reach(c.At));
+        Assert.True(Reach(nearest.At) > 1, $"{nearest.Part} at {nearest.At} is {Reach(nearest.At):0.00} of the light's range away");
+        // The ground behind the rear axle and the slicks glow well; every flame's outlet is within reach.
+        Assert.True(Reach(new Vector3(0, 0, -0.6f)) < 0.5f);
+        Assert.Contains(Corners(car.Tyres.WheelRR.Tyre), c => Reach(c.At) < 0.5f);
+        Assert.All(car.Engine.FlameRenderers, f => Assert.True(Reach(f.transform.position) < 1, $"{f.gameObject.name} is out of reach"));
+    }
+
     [Fact]
     public void Painting_the_car_sets_the_livery_texture_and_reflection_on_every_painted_part()
     {
