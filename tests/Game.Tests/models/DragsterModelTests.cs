@@ -162,6 +162,41 @@ public class DragsterModelTests
         Assert.Equal(Vector3.Zero, car.Engine.Flames.transform.localScale);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(8)]
+    [InlineData(15)]
+    public void Both_rear_slicks_wear_lettering_on_their_outer_sidewall_reading_round_the_same_way(int stage)
+    {
+        using var world = new ModelWorld();
+        var tyres = DragsterModel.Build(world.Root(), tyreStage: stage).Tyres;
+        foreach (var (wheel, outward) in new[] { (tyres.WheelRL, -Vector3.UnitX), (tyres.WheelRR, Vector3.UnitX) })
+        {
+            var slick = wheel.Deform!.gameObject.GetComponent<MeshRenderer>()!;
+            var picture = world.Textures.Get(slick.material.texture ?? "");
+            Assert.True(picture != null, $"stage {stage}: the slick has no sidewall picture");
+            var rubber = picture.GetPixel(0, picture.height - 1);
+            bool Ink(Vector2 uv) => picture.GetPixel(Math.Min((int)(uv.X * picture.width), picture.width - 1), Math.Min((int)(uv.Y * picture.height), picture.height - 1)) != rubber;
+            bool InkRoundAt(float v) => Enumerable.Range(0, picture.width).Any(x => Ink(new Vector2((x + 0.5f) / picture.width, v)));
+
+            var mesh = slick.mesh!;
+            var centre = wheel.Tyre.position;
+            var vertices = Enumerable.Range(0, mesh.vertices.Length)
+                .Select(i => (At: Vector3.Transform(mesh.vertices[i], slick.transform.LocalToWorld) - centre, Normal: slick.transform.TransformDirection(mesh.normals[i]), Uv: mesh.uv[i])).ToList();
+            var outer = vertices.Where(v => Vector3.Dot(v.Normal, outward) > 0.9f).ToList();
+            var inner = vertices.Where(v => Vector3.Dot(v.Normal, outward) < -0.9f).ToList();
+            // The flat of the outer sidewall carries letters; the inner one is plain rubber all round.
+            Assert.Contains(outer, v => InkRoundAt(v.Uv.Y));
+            Assert.DoesNotContain(inner, v => InkRoundAt(v.Uv.Y));
+            // Seen from outside, the letters run clockwise: over the top of the wheel, u grows toward the viewer's right.
+            var right = Vector3.Cross(Vector3.UnitY, -outward);
+            var top = outer.Where(v => v.At.Y > 0.3f && MathF.Abs(v.At.Z) < 0.12f).OrderBy(v => v.Uv.X).ToList();
+            Assert.True(top.Count >= 2 && top[^1].Uv.X - top[0].Uv.X < 0.5f, $"{wheel.Tyre.gameObject.name}: {top.Count} points over the top");
+            Assert.True(Vector3.Dot(top[^1].At - top[0].At, right) > 0, $"stage {stage}: the letters on {wheel.Tyre.gameObject.name} read backwards");
+        }
+    }
+
     public static TheoryData<int, int, int> Stages => new() { { 0, 0, 0 }, { 7, 9, 4 }, { 15, 15, 15 } };
 
     /// <summary>Every mesh corner of a model under <paramref name="root"/>, in world axes.</summary>
