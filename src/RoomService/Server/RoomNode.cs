@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using LiteNetLib;
 using RoomService.Directory;
@@ -26,6 +27,9 @@ public sealed partial class RoomNode : IAsyncDisposable
     private Timer? _timer;
     private long _messages;
     private long _dropped;
+    /// <summary>When the packet being handled was read (receive thread, under the lock).</summary>
+    private long _readTicks;
+    [ThreadStatic] private static bool _shortSlices;
     private bool _stopped;
 
     private const int PacketPoolSize = 16_384;
@@ -207,10 +211,17 @@ public sealed partial class RoomNode : IAsyncDisposable
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
+        if (!_shortSlices)
+        {
+            // The relay's thread: on a busy machine it should run as soon as a packet wakes it.
+            _shortSlices = true;
+            ShortSlices.ForThisThread();
+        }
         Interlocked.Increment(ref _messages);
         var data = reader.GetRemainingBytesSpan();
         lock (_gate)
         {
+            _readTicks = Stopwatch.GetTimestamp();
             if (peer.Tag is not Session s || s.Gone || _stopped) return;
             if (data.Length > Limits.MaxPacketBytes) { Drop(s, "oversized"); return; }
             if (!s.Rate.TryTake(SharedClock.Now)) { Drop(s, "over the message rate"); return; }
