@@ -175,11 +175,13 @@ public sealed class RoomBenchmark : Benchmark
         var benchBefore = GcFigures.Now();
         var serverBefore = server.LastStatus.Status;
         double cpuBefore = server.CpuSeconds;
-        var relayBefore = RelayThreadSchedule(server.ProcessId);
+        var relayBefore = ThreadSchedule(server.ProcessId, "ReceiveThread");
+        var updateBefore = ThreadSchedule(server.ProcessId, "LogicThread");
         Volatile.Write(ref measuring, 1);
         Thread.Sleep(TimeSpan.FromSeconds(measureSeconds));
         Volatile.Write(ref measuring, 0);
-        var relayAfter = RelayThreadSchedule(server.ProcessId);
+        var relayAfter = ThreadSchedule(server.ProcessId, "ReceiveThread");
+        var updateAfter = ThreadSchedule(server.ProcessId, "LogicThread");
         var bench = GcFigures.Now() - benchBefore;
         double cpu = server.CpuSeconds - cpuBefore;
         var serverAfter = server.LastStatus.Status;
@@ -204,6 +206,9 @@ public sealed class RoomBenchmark : Benchmark
             Report("room_node_relay_thread_running_percent", 100 * (relayAfter.Value.Running - relayBefore.Value.Running) / (measureSeconds * 1e9), "% of the window");
             Report("room_node_relay_thread_waiting_percent", 100 * (relayAfter.Value.Waiting - relayBefore.Value.Waiting) / (measureSeconds * 1e9), "% of the window ready to run with no processor free");
         }
+        // The library's update thread, which walks every peer each time it wakes.
+        if (updateBefore != null && updateAfter != null)
+            Report("room_node_update_thread_running_percent", 100 * (updateAfter.Value.Running - updateBefore.Value.Running) / (measureSeconds * 1e9), "% of the window");
         if (all.Count == 0) throw new InvalidOperationException("no states arrived");
         hops.Keep(all);
         var latencies = all.Select(x => RelayHops.Ms(x.Dispatched - x.Written)).Order().ToList();
@@ -214,16 +219,16 @@ public sealed class RoomBenchmark : Benchmark
     }
 
     /// <summary>
-    /// Nanoseconds the node's receive thread (the relay's) has run and has waited to run, from
-    /// Linux's per-thread scheduler figures; null elsewhere.
+    /// Nanoseconds a thread of the node (by the start of its name: the library's receive thread is
+    /// the relay's) has run and has waited to run, from Linux's per-thread scheduler figures; null elsewhere.
     /// </summary>
-    private static (long Running, long Waiting)? RelayThreadSchedule(int pid)
+    private static (long Running, long Waiting)? ThreadSchedule(int pid, string name)
     {
         try
         {
             foreach (var task in System.IO.Directory.GetDirectories($"/proc/{pid}/task"))
             {
-                if (!File.ReadAllText(Path.Combine(task, "comm")).StartsWith("ReceiveThread", StringComparison.Ordinal)) continue;
+                if (!File.ReadAllText(Path.Combine(task, "comm")).StartsWith(name, StringComparison.Ordinal)) continue;
                 var f = File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ');
                 return (long.Parse(f[0], System.Globalization.CultureInfo.InvariantCulture), long.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture));
             }

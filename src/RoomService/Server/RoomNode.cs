@@ -29,8 +29,6 @@ public sealed partial class RoomNode : IAsyncDisposable
     private long _dropped;
     /// <summary>When the packet being handled was read (receive thread, under the lock).</summary>
     private long _readTicks;
-    /// <summary>Something was queued for the network thread to send (under the lock).</summary>
-    private bool _queued;
     [ThreadStatic] private static bool _shortSlices;
     private bool _stopped;
 
@@ -52,6 +50,10 @@ public sealed partial class RoomNode : IAsyncDisposable
             DisconnectTimeout = options.DisconnectTimeoutMs,
             IPv6Enabled = false,
             UpdateTime = 5,
+            // The library's direct socket calls: one blocking receive per packet instead of a
+            // readiness check, a poll and a receive, and no socket address made per send. About a
+            // tenth of the relay thread's time; it falls back to the managed sockets where unsupported.
+            UseNativeSockets = true,
             // Every relayed state is a packet in and one out. With the library's default pool (1,000)
             // a node of thousands of players runs it dry and makes a new 1.4 KB buffer per receive,
             // which shows as collections in the relay's tail; packets beyond the pool are freed.
@@ -223,7 +225,6 @@ public sealed partial class RoomNode : IAsyncDisposable
         }
         Interlocked.Increment(ref _messages);
         var data = reader.GetRemainingBytesSpan();
-        bool queued;
         lock (_gate)
         {
             _readTicks = Stopwatch.GetTimestamp();
@@ -231,13 +232,7 @@ public sealed partial class RoomNode : IAsyncDisposable
             if (data.Length > Limits.MaxPacketBytes) Drop(s, "oversized");
             else if (!s.Rate.TryTake(SharedClock.Now)) Drop(s, "over the message rate");
             else if (Handle(s, data) is { } error) Drop(s, error);
-            queued = _queued;
-            _queued = false;
         }
-        // Queued sends go out on the network thread's next update: wake it now rather than within
-        // its period. Each wake walks every peer of the node, so only when something was queued:
-        // states and clock answers have gone out already, as datagrams (see HandleState).
-        if (queued) _net.TriggerUpdate();
     }
 
     private void Drop(Session s, string reason)
@@ -314,15 +309,22 @@ public sealed partial class RoomNode : IAsyncDisposable
     {
         if (s.Gone) return;
         s.Peer.Send(w.Span, channel, how);
-        _queued = true;
+        Wake();
     }
 
     private void SendRaw(Session s, byte[] packet)
     {
         if (s.Gone) return;
         s.Peer.Send(packet, 0, DeliveryMethod.ReliableOrdered);
-        _queued = true;
+        Wake();
     }
+
+    /// <summary>
+    /// Queued sends go out on the network thread's next update: wake it now rather than within its
+    /// period. Each wake walks every peer of the node, so only for what was queued: states and clock
+    /// answers go out at once as datagrams and never wake it.
+    /// </summary>
+    private void Wake() => _net.TriggerUpdate();
 
     /// <summary>
     /// Sends at once, from the calling thread, as a datagram outside the connection: for what may be
