@@ -17,5 +17,7 @@ public sealed class RaceFrameBenchmark : GameFrameBenchmark
     protected override int WarmupFrames => 30;
     protected override string NotReachable => "the single-player race did not get under way";
     protected override LaunchOptions Options(LaunchOptions options) => options with { Race = Track, Autoplay = 1 };
-    protected override bool InScene(Runtime runtime, GameManager gm) => gm.gameState == GameMode.racing && !gm.player_finishedRace;
+    // Until the car is past the line: the frame it crosses in is the finish (results, log lines, the parachute).
+    protected override bool InScene(Runtime runtime, GameManager gm) =>
+        gm.gameState == GameMode.racing && !gm.player_finishedRace && gm.player.controller is { } car && car.transform.position.Z <= car.finishLine;
 }

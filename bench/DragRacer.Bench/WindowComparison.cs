@@ -25,6 +25,8 @@ public sealed class WindowComparison
     public string? ShotPath;
 
     public readonly List<double> GameMs = new(), BareMs = new(), Ratios = new();
+    /// <summary>The process's processor time per frame (every thread: the rasteriser's too), and its game-to-bare ratios; less swayed by other programs' load than wall time.</summary>
+    public readonly List<double> GameCpuMs = new(), BareCpuMs = new(), CpuRatios = new();
     /// <summary>Summed over the measured frames: input and update (to the draw), our draw calls, and presenting (the rasteriser finishing).</summary>
     public double UpdateMs, DrawMs, PresentMs;
     public long Bytes, DrawBytes;
@@ -36,6 +38,7 @@ public sealed class WindowComparison
     {
         long readyAt = -1, windowBytes = 0, leftAt = 0, frameEnd = 0, drawStart = 0, drawEnd = 0;
         long updateTicks = 0, drawTicks = 0, presentTicks = 0, drawBytes = 0;
+        TimeSpan cpuStart = default;
         var timer = new FrameTimer(WindowFrames);
         var wall = Stopwatch.StartNew();
         BareMeshLoop? bare = null;
@@ -82,12 +85,18 @@ public sealed class WindowComparison
             frameEnd = now;
             if (!timer.Frame()) return;
             double gameMs = timer.LastMs;
+            double gameCpuMs = (ProcessorTime() - cpuStart).TotalMilliseconds / WindowFrames;
             if (Ratios.Count == 0 && ShotPath != null) Shoot(runtime, ShotPath);
             bare!.Load(SceneSnapshot.Take(runtime.Render) ?? throw new InvalidOperationException("the scene has no camera"));
+            var bareCpuStart = ProcessorTime();
             double bareMs = bare.Time(WindowFrames);
+            double bareCpuMs = (ProcessorTime() - bareCpuStart).TotalMilliseconds / WindowFrames;
             GameMs.Add(gameMs);
             BareMs.Add(bareMs);
             Ratios.Add(gameMs / bareMs);
+            GameCpuMs.Add(gameCpuMs);
+            BareCpuMs.Add(bareCpuMs);
+            CpuRatios.Add(gameCpuMs / bareCpuMs);
             Bytes += windowBytes;
             DrawBytes += drawBytes;
             UpdateMs += Stopwatch.GetElapsedTime(0, updateTicks).TotalMilliseconds;
@@ -111,12 +120,19 @@ public sealed class WindowComparison
         void Restart()
         {
             timer.Begin();
+            cpuStart = ProcessorTime();
             frameEnd = Stopwatch.GetTimestamp();
             updateTicks = drawTicks = presentTicks = drawBytes = windowBytes = 0;
         }
 
         using var host = new DesktopHost(desktop);
         host.Run(game);
+    }
+
+    static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     /// <summary>Prints the figures, under <paramref name="prefix"/> and (for the headline three) without it.</summary>
@@ -136,6 +152,12 @@ public sealed class WindowComparison
         ratio($"{prefix}_frame_ratio_vs_bare", r.Median);
         ratio($"{prefix}_frame_ratio_min", r.Min);
         ratio($"{prefix}_frame_ratio_max", r.Max);
+        var cpuRatio = Spread.Of(CpuRatios);
+        figure($"{prefix}_frame_cpu_ms", Spread.Of(GameCpuMs).Median, "ms");
+        figure($"{prefix}_frame_bare_cpu_ms", Spread.Of(BareCpuMs).Median, "ms");
+        ratio($"{prefix}_frame_cpu_ratio_vs_bare", cpuRatio.Median);
+        ratio($"{prefix}_frame_cpu_ratio_min", cpuRatio.Min);
+        ratio($"{prefix}_frame_cpu_ratio_max", cpuRatio.Max);
         figure($"{prefix}_frame_update_ms", UpdateMs / Frames, "ms");
         figure($"{prefix}_frame_draw_ms", DrawMs / Frames, "ms");
         figure($"{prefix}_frame_present_ms", PresentMs / Frames, "ms");

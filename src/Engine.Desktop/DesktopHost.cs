@@ -24,6 +24,7 @@ public sealed class DesktopHost : GameHost
     public void Run(IGame game)
     {
         OpenWindow();
+        NativeCalls.BindAll();
         // A player's window logs what the game did not handle and carries on.
         Runtime.FailOnUnhandled = false;
         try

@@ -5,16 +5,18 @@ using RoomService.Server;
 namespace RoomServer;
 
 /// <summary>
-/// Hosts a room-server node: `--port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR] [--status-every SECONDS] [--stop-when-input-closes]`.
+/// Hosts a room-server node: `--port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR] [--status-every SECONDS] [--stop-when-input-closes] [--trace-states FILE]`.
 /// The players' saved games are served over HTTP on the TCP port of the same number, kept in
 /// Redis with `--redis`, else in the saves folder. A status line (rooms, players, messages per
 /// second, the collector's work) is printed once a minute, or as often as `--status-every` asks.
 /// With `--stop-when-input-closes` the node stops when its standard input ends: a program that
 /// runs a node for itself (the benchmarks) never leaves one behind, even when it dies.
+/// With `--trace-states` it notes when it read and relayed each state (the first million) and
+/// writes them to the file when it stops, for the room benchmark's split of the latency by hop.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: RoomServer --port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR] [--status-every SECONDS] [--stop-when-input-closes]";
+    private const string Usage = "usage: RoomServer --port N [--bind ADDRESS] [--public-host HOST] [--redis HOST:PORT] [--saves-dir DIR] [--status-every SECONDS] [--stop-when-input-closes] [--trace-states FILE]";
 
     public static async Task<int> Main(string[] args)
     {
@@ -25,6 +27,7 @@ public static class Program
             return 2;
         }
         void Log(string line) => Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {line}");
+        var trace = options.TraceStates == null ? null : new RelayTrace(1_000_000);
         IRoomDirectory? directory = options.Redis == null ? null : new RedisDirectory(options.Redis, log: Log);
         var node = new RoomNode(new RoomNodeOptions
         {
@@ -33,6 +36,7 @@ public static class Program
             PublicHost = options.PublicHost,
             Directory = directory,
             Log = Log,
+            StateRelayed = trace == null ? null : trace.Add,
         });
         try { await node.StartAsync(); }
         catch (Exception e)
@@ -81,6 +85,11 @@ public static class Program
         catch (OperationCanceledException) { }
         Log("stopping");
         await node.StopAsync();
+        if (trace != null)
+        {
+            trace.Save(options.TraceStates!);
+            Log($"{trace.Count} relayed states traced to {options.TraceStates}");
+        }
         return 0;
     }
 }

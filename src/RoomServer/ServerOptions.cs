@@ -2,7 +2,7 @@ using System.Net;
 
 namespace RoomServer;
 
-internal sealed record ServerOptions(int Port, string Bind, string? PublicHost, string? Redis, string SavesDir = "saves", int StatusSeconds = 60, bool StopWhenInputCloses = false)
+internal sealed record ServerOptions(int Port, string Bind, string? PublicHost, string? Redis, string SavesDir = "saves", int StatusSeconds = 60, bool StopWhenInputCloses = false, string? TraceStates = null)
 {
     public static bool TryParse(string[] args, out ServerOptions options, out string error)
     {
@@ -42,6 +42,11 @@ internal sealed record ServerOptions(int Port, string Bind, string? PublicHost, 
                 case "--status-every":
                     if (!int.TryParse(Value(), out var every) || every < 1 || every > 3600) { error = "--status-every needs seconds from 1 to 3600"; return false; }
                     options = options with { StatusSeconds = every };
+                    break;
+                case "--trace-states":
+                    var trace = Value();
+                    if (string.IsNullOrWhiteSpace(trace)) { error = "--trace-states needs a file"; return false; }
+                    options = options with { TraceStates = trace };
                     break;
                 case "--stop-when-input-closes":
                     options = options with { StopWhenInputCloses = true };

@@ -23,17 +23,20 @@ public sealed partial class RoomServerProcess : IDisposable
     private bool _disposed;
 
     public int Port { get; }
+    public int ProcessId => _process.Id;
     public string Endpoint => $"127.0.0.1:{Port}";
 
     /// <param name="redis">HOST:PORT of the shared directory; none for a node on its own.</param>
     /// <param name="environment">Extra environment (for instance the collector's settings).</param>
-    public RoomServerProcess(string? redis = null, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="extraArgs">More host options (for instance a trace of the relayed states).</param>
+    public RoomServerProcess(string? redis = null, IReadOnlyDictionary<string, string>? environment = null, IEnumerable<string>? extraArgs = null)
     {
         Port = FreePort();
         _savesDir = System.IO.Directory.CreateTempSubdirectory("room-bench-saves-").FullName;
         // The node ends with its input, that is with this process, however this process ends.
         var args = new List<string> { "--port", Port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--saves-dir", _savesDir, "--status-every", "1", "--stop-when-input-closes" };
         if (redis != null) args.AddRange(["--redis", redis]);
+        if (extraArgs != null) args.AddRange(extraArgs);
         var start = HostCommand(args);
         start.RedirectStandardInput = true;
         start.RedirectStandardOutput = true;

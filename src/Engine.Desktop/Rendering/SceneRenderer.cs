@@ -66,9 +66,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var projection = AxisConversion.GlProjection(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
         BeginScene(view, projection);
 
-        // Near first, so the depth test turns away the hidden pixels before they are shaded.
+        // Near first, so the depth test turns away the hidden pixels before they are shaded; opaque
+        // pixels replace what is behind them, so blending (a read of every pixel drawn over) is off.
         opaque.Sort(NearestFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         foreach (var d in opaque) DrawOne(world, d);
+        Rlgl.EnableColorBlend();
         effects.DrawStrips(world, eye);
         if (transparent.Count > 0)
         {

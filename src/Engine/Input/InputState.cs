@@ -30,10 +30,16 @@ public enum Key
 /// </summary>
 public sealed class InputState
 {
-    readonly HashSet<Key> held = new(), down = new(), up = new();
-    readonly List<Touch> touches = new();
-    readonly Dictionary<int, Touch> pendingTouches = new();
-    readonly HashSet<int> releasing = new();
+    // Sized for every key and a hand's fingers at once, so the first press of a key or the first
+    // touch of a finger in a race allocates nothing. The runtime makes the default comparer of keys
+    // lazily, at the first lookup that finds one (a race's first steering press): it is made here.
+    static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    static readonly IEqualityComparer<Key> KeyComparer = EqualityComparer<Key>.Default;
+    const int Fingers = 16;
+    readonly HashSet<Key> held = new(KeyCount, KeyComparer), down = new(KeyCount, KeyComparer), up = new(KeyCount, KeyComparer);
+    readonly List<Touch> touches = new(Fingers);
+    readonly Dictionary<int, Touch> pendingTouches = new(Fingers);
+    readonly HashSet<int> releasing = new(Fingers);
 
     /// <summary>Device tilt as acceleration in g (x to the right, y up the screen, z out of it).</summary>
     public Vector3 Acceleration = new(0, 0, -1);
@@ -55,7 +61,7 @@ public sealed class InputState
         else if (held.Remove(key)) toUp.Add(key);
     }
 
-    readonly HashSet<Key> nextDown = new(), nextUp = new();
+    readonly HashSet<Key> nextDown = new(KeyCount, KeyComparer), nextUp = new(KeyCount, KeyComparer);
     bool inFrame;
 
     public void Tap(Key key) { SetKey(key, true); tapped.Add(key); }
@@ -67,7 +73,7 @@ public sealed class InputState
 
     /// <summary>Adds typed characters; they are seen as <see cref="TypedText"/> in the next frame.</summary>
     public void Type(string text) => pendingText.Append(text);
-    readonly HashSet<Key> tapped = new();
+    readonly HashSet<Key> tapped = new(KeyCount, KeyComparer);
 
     /// <summary>Puts a finger down or moves it; <see cref="ReleaseTouch"/> lifts it.</summary>
     public void SetTouch(int fingerId, Vector2 position, float pressure = 1f, float maxPressure = 1f)

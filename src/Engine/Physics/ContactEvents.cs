@@ -12,11 +12,19 @@ internal sealed class ContactEvents
     enum Kind : byte { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
     readonly record struct Event(Kind Kind, ContactPair Pair);
 
-    List<ContactPair> previous = new(), current = new();
-    readonly List<ContactPair> ended = new();
-    readonly Stack<ContactPair> pool = new();
-    readonly List<Event> events = new();
+    // A world starts with room for this many touching pairs, made up front, so the first touches
+    // of a race (a car's sensor dipping onto the road) allocate nothing; more grow as needed.
+    const int ReadyPairs = 8;
+    List<ContactPair> previous = new(ReadyPairs * 2), current = new(ReadyPairs * 2);
+    readonly List<ContactPair> ended = new(ReadyPairs * 2);
+    readonly Stack<ContactPair> pool = new(ReadyPairs * 2);
+    readonly List<Event> events = new(ReadyPairs * 4);
     int cursor;
+
+    public ContactEvents()
+    {
+        for (int i = 0; i < ReadyPairs; i++) pool.Push(new ContactPair());
+    }
 
     public void Begin()
     {

@@ -18,8 +18,16 @@ public sealed class PointerRouter
         public readonly PointerEventData data = new();
     }
 
-    readonly Dictionary<int, Finger> fingers = new();
+    // A hand's worth of fingers is made up front, so a finger first put down mid-race allocates nothing.
+    const int ReadyFingers = 16;
+    readonly Dictionary<int, Finger> fingers = new(ReadyFingers);
+    readonly Stack<Finger> spare = new(ReadyFingers);
     readonly RaycastVisitor raycaster = new();
+
+    public PointerRouter()
+    {
+        for (int i = 0; i < ReadyFingers; i++) spare.Push(new Finger());
+    }
 
     public UIGraphic? Raycast(UIWorld world, Vector2 screenPoint)
     {
@@ -41,7 +49,7 @@ public sealed class PointerRouter
         for (int i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
-            if (!fingers.TryGetValue(t.fingerId, out var f)) fingers[t.fingerId] = f = new Finger();
+            if (!fingers.TryGetValue(t.fingerId, out var f)) fingers[t.fingerId] = f = spare.Count > 0 ? spare.Pop() : new Finger();
             f.seen = true;
             float pressure = t.maximumPossiblePressure > 0 ? t.pressure / t.maximumPossiblePressure : t.pressure;
             switch (t.phase)

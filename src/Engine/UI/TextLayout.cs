@@ -6,7 +6,7 @@ namespace Engine.UI;
 public struct TextPiece
 {
     public string text;
-    /// <summary>The text as zero-terminated UTF-8, made at layout so drawing allocates nothing; it belongs to the layout and is rewritten when it is laid out again.</summary>
+    /// <summary>The text as zero-terminated UTF-8 (the buffer may run on past the terminator), made at layout so drawing allocates nothing; it belongs to the layout and is rewritten when it is laid out again.</summary>
     public byte[] utf8;
     public string? sprite;
     /// <summary>Offset from the box's top-left corner in pixels (y down).</summary>
@@ -45,8 +45,13 @@ public sealed class TextLayout
     struct Item { public int run, start, length; public float width, size; public bool space; }
     readonly List<(int Start, int End, float Width, float Height)> lines = new();
     readonly List<Item> all = new();
-    /// <summary>UTF-8 buffers by piece number, reused when the piece's new text has as many bytes (a counter ticking), so relaying out allocates nothing then.</summary>
+    /// <summary>
+    /// UTF-8 buffers by piece number, reused while the piece's new text fits (a counter ticking,
+    /// a speed gaining a digit), so relaying out allocates nothing then. A buffer holds at least
+    /// <see cref="BufferBytes"/>, so short texts never outgrow theirs.
+    /// </summary>
     readonly List<byte[]> encoded = new();
+    const int BufferBytes = 32;
     static readonly byte[] NoText = [0];
 
     // State of the line being built.
@@ -171,7 +176,7 @@ public sealed class TextLayout
         int size = Encoding.UTF8.GetByteCount(text) + 1;
         while (encoded.Count <= piece) encoded.Add(NoText);
         var bytes = encoded[piece];
-        if (bytes.Length != size) encoded[piece] = bytes = new byte[size];
+        if (bytes.Length < size) encoded[piece] = bytes = new byte[Math.Max(size, BufferBytes)];
         Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
         bytes[size - 1] = 0;
         return bytes;

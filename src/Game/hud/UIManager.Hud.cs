@@ -37,7 +37,7 @@ public partial class UIManager
     {
         if (reaction > 1.0f) return;
         var label = scoreboard_reaction[lane == 1 ? 1 : 0];
-        if (label != null) label.text = reaction.ToString(".000", CultureInfo.InvariantCulture);
+        label?.SetNumber(reaction, ".000");
     }
 
     public void clearScoreboards()

@@ -36,5 +36,5 @@ static class PixelFont
     public static byte[] Glyph(char c) => glyphs.GetValueOrDefault(char.ToUpperInvariant(c)) ?? glyphs[' '];
 
     /// <summary>Width of a line of text in font dots.</summary>
-    public static int Width(string text) => text.Length == 0 ? 0 : text.Length * Advance - 1;
+    public static int Width(ReadOnlySpan<char> text) => text.Length == 0 ? 0 : text.Length * Advance - 1;
 }

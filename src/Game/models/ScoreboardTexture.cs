@@ -30,12 +30,39 @@ public static class ScoreboardTexture
     /// <summary>Shows up to three lines, centred one above the other, and marks the picture changed.</summary>
     public static void Write(TextureImage board, IReadOnlyList<string> lines)
     {
-        // One dot grid per thread for every board: a board is rewritten mid-race and should allocate
-        // nothing, and games running side by side (tests) each draw on their own thread.
+        var lit = ClearedDots();
+        for (int i = 0; i < lines.Count; i++) Mark(lit, lines[i], Row(i, lines.Count));
+        Paint(board, lit);
+    }
+
+    /// <summary>Shows three lines as <see cref="Write(TextureImage, IReadOnlyList{string})"/> does, from characters (no strings needed).</summary>
+    public static void Write(TextureImage board, ReadOnlySpan<char> first, ReadOnlySpan<char> second, ReadOnlySpan<char> third)
+    {
+        var lit = ClearedDots();
+        Mark(lit, first, Row(0, 3));
+        Mark(lit, second, Row(1, 3));
+        Mark(lit, third, Row(2, 3));
+        Paint(board, lit);
+    }
+
+    // One dot grid per thread for every board: a board is rewritten mid-race and should allocate
+    // nothing, and games running side by side (tests) each draw on their own thread.
+    static bool[,] ClearedDots()
+    {
         var lit = dots ??= new bool[Columns, Rows];
         Array.Clear(lit);
-        int pitch = PixelFont.Height + 3, first = (Rows - (lines.Count * pitch - 3)) / 2;
-        for (int i = 0; i < lines.Count; i++) Mark(lit, lines[i], first + i * pitch);
+        return lit;
+    }
+
+    /// <summary>The top row of line <paramref name="line"/> of <paramref name="count"/>, the lines centred on the board.</summary>
+    static int Row(int line, int count)
+    {
+        int pitch = PixelFont.Height + 3;
+        return (Rows - (count * pitch - 3)) / 2 + line * pitch;
+    }
+
+    static void Paint(TextureImage board, bool[,] lit)
+    {
         board.Fill(Board);
         float sx = board.width / (float)Columns, sy = board.height / (float)Rows;
         for (int y = 0; y < Rows; y++)
@@ -47,7 +74,7 @@ public static class ScoreboardTexture
     [ThreadStatic] static bool[,]? dots;
 
     /// <summary>Lights the dots of <paramref name="text"/> (letters in either case show as capitals) from <paramref name="row"/> down.</summary>
-    static void Mark(bool[,] lit, string text, int row)
+    static void Mark(bool[,] lit, ReadOnlySpan<char> text, int row)
     {
         int width = PixelFont.Width(text);
         int left = (Columns - width) / 2;

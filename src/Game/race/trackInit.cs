@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 
 /// <summary>Hands a newly spawned track's start positions and scoreboards to the game.</summary>
@@ -36,9 +37,44 @@ public class trackInit : Component
     }
 }
 
-/// <summary>A piece of text drawn on a surface in the world (scoreboard digits).</summary>
+/// <summary>
+/// A piece of text drawn on a surface in the world (scoreboard digits). Its characters live in a
+/// buffer of its own, so a figure written mid-race allocates nothing; the string is made only when
+/// someone reads <see cref="text"/>.
+/// </summary>
 public class TextSlot : Component
 {
-    public string text = "";
+    char[] chars = new char[16];
+    int length;
+    string? asString = "";
     public Color color = Color.White;
+
+    /// <summary>Counts the changes of the text, so whoever draws it can tell when to draw it again.</summary>
+    public int Version { get; private set; }
+
+    public ReadOnlySpan<char> Chars => chars.AsSpan(0, length);
+
+    public string text
+    {
+        get => asString ??= new string(Chars);
+        set => Set(value ?? "", value ?? "");
+    }
+
+    /// <summary>Shows a number in a .NET format, in the invariant culture.</summary>
+    public void SetNumber(float value, string format)
+    {
+        Span<char> written = stackalloc char[64];
+        if (value.TryFormat(written, out int n, format, CultureInfo.InvariantCulture)) Set(written[..n], null);
+        else text = value.ToString(format, CultureInfo.InvariantCulture);
+    }
+
+    void Set(ReadOnlySpan<char> value, string? asText)
+    {
+        if (value.SequenceEqual(Chars)) return;
+        if (chars.Length < value.Length) chars = new char[value.Length];
+        value.CopyTo(chars);
+        length = value.Length;
+        asString = asText;
+        Version++;
+    }
 }

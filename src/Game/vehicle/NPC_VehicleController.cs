@@ -74,6 +74,9 @@ public partial class NPC_VehicleController : Component
     /// </summary>
     System.Random Random => random ??= GameRandom.NextStream("cpu car");
     System.Random? random;
+    /// <summary>The flicker's stream, the game's one for the purpose: taken at set-up, so the first flame of a race makes none.</summary>
+    System.Random FlameDraws => flameDraws ??= GameRandom.Draw("cpu car flames");
+    System.Random? flameDraws;
     /// <summary>What the physics step takes from outside the physics: kept by the run recorder, fed back by a replay.</summary>
     public readonly CarStepTap stepTap = new();
 
@@ -102,6 +105,7 @@ public partial class NPC_VehicleController : Component
         SetupCenterOfMass();
         initialDragMultiplierX = dragMultiplier.X;
         SetupGears();
+        _ = FlameDraws;
     }
 
     /// <summary>The handicap: a car that the player keeps beating runs straighter, up to the limit.</summary>
@@ -181,7 +185,7 @@ public partial class NPC_VehicleController : Component
     {
         UpdateReaction();
         // The flicker has its own stream: sharing the roll draws' would let looks change the run.
-        if (FlamesOn && flameFrames.Length > 0) flameFrame = flameFrames[GameRandom.Draw("cpu car flames").Next(0, Math.Min(14, flameFrames.Length))];
+        if (FlamesOn && flameFrames.Length > 0) flameFrame = flameFrames[FlameDraws.Next(0, Math.Min(14, flameFrames.Length))];
         if (!RaceRunning) return;
         DecaySeeds();
         if (throttle > 0)

@@ -15,7 +15,7 @@ namespace RoomService.Client;
 public sealed partial class RoomClient : IDisposable
 {
     private readonly EventBasedNetListener _listener = new();
-    private readonly NetManager _net;
+    private readonly WaitableNetManager _net;
     private readonly Action<string> _log;
     private readonly PacketWriter _out = new();
     private readonly Inbox _inbox = new();
@@ -35,7 +35,7 @@ public sealed partial class RoomClient : IDisposable
     {
         options ??= new RoomClientOptions();
         _log = options.Log ?? (_ => { });
-        _net = new NetManager(_listener)
+        _net = new WaitableNetManager(_listener)
         {
             AutoRecycle = true,
             ChannelsCount = 2,
@@ -288,6 +288,16 @@ public sealed partial class RoomClient : IDisposable
         }
         if (InRoom) PumpStreams(local);
         Flush();
+    }
+
+    /// <summary>
+    /// Without threads: sleeps until a packet is waiting to be read or the time is up, and says
+    /// which. A pump of its own can then poll the moment something arrives instead of on a timer.
+    /// </summary>
+    public bool WaitForPacket(TimeSpan timeout)
+    {
+        if (!_manual) throw new InvalidOperationException("only a client without threads waits for packets; the others receive on their own");
+        return _net.WaitForPacket(timeout);
     }
 
     private void SendPing()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using RoomService.Directory;
 using RoomService.Wire;
 
@@ -236,7 +237,8 @@ public sealed partial class RoomNode
         // keeps the newest state of each object, as the sequenced channel did.
         _out.Reset().Op(Op.StateFrom).Int(s.Actor).Int(viewId).Double(sendTime).Byte(count).Bytes(r.Slice(floatsStart));
         foreach (var m in room.Members)
-            if (m != s && !m.Gone) _net.SendUnconnectedMessage(_out.Span, m.Peer);
+            if (m != s) SendDatagram(m, _out.Span);
+        _options.StateRelayed?.Invoke(new RelayedState(s.Actor, viewId, sendTime, _readTicks, Stopwatch.GetTimestamp()));
         return null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using LiteNetLib;
 using RoomService.Directory;
@@ -26,6 +27,9 @@ public sealed partial class RoomNode : IAsyncDisposable
     private Timer? _timer;
     private long _messages;
     private long _dropped;
+    /// <summary>When the packet being handled was read (receive thread, under the lock).</summary>
+    private long _readTicks;
+    [ThreadStatic] private static bool _shortSlices;
     private bool _stopped;
 
     private const int PacketPoolSize = 16_384;
@@ -46,6 +50,10 @@ public sealed partial class RoomNode : IAsyncDisposable
             DisconnectTimeout = options.DisconnectTimeoutMs,
             IPv6Enabled = false,
             UpdateTime = 5,
+            // The library's direct socket calls: one blocking receive per packet instead of a
+            // readiness check, a poll and a receive, and no socket address made per send. About a
+            // tenth of the relay thread's time; it falls back to the managed sockets where unsupported.
+            UseNativeSockets = true,
             // Every relayed state is a packet in and one out. With the library's default pool (1,000)
             // a node of thousands of players runs it dry and makes a new 1.4 KB buffer per receive,
             // which shows as collections in the relay's tail; packets beyond the pool are freed.
@@ -136,7 +144,9 @@ public sealed partial class RoomNode : IAsyncDisposable
         var online = byVersion.Keys.ToDictionary(v => v, _directory.PlayersOnline);
         // One packet per game version, built once, and sent outside the lock: the relay waits on
         // the lock, and queueing a packet for each of thousands of players held it for milliseconds
-        // every second. A player who left meanwhile is skipped or sent to harmlessly.
+        // every second. A player who left meanwhile is skipped or sent to harmlessly. As datagrams:
+        // the next second's figures replace a lost one, and reliable sends to every player at once
+        // brought as many acks back at once, queued ahead of the relay's states.
         var packets = new Dictionary<string, byte[]>();
         var w = new PacketWriter();
         foreach (var s in sessions)
@@ -148,7 +158,7 @@ public sealed partial class RoomNode : IAsyncDisposable
                 foreach (var n in nodes) w.String(n);
                 packets[s.GameVersion] = packet = w.ToArray();
             }
-            SendRaw(s, packet);
+            SendDatagram(s, packet);
         }
     }
 
@@ -207,19 +217,22 @@ public sealed partial class RoomNode : IAsyncDisposable
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
+        if (!_shortSlices)
+        {
+            // The relay's thread: on a busy machine it should run as soon as a packet wakes it.
+            _shortSlices = true;
+            ShortSlices.ForThisThread();
+        }
         Interlocked.Increment(ref _messages);
         var data = reader.GetRemainingBytesSpan();
         lock (_gate)
         {
+            _readTicks = Stopwatch.GetTimestamp();
             if (peer.Tag is not Session s || s.Gone || _stopped) return;
-            if (data.Length > Limits.MaxPacketBytes) { Drop(s, "oversized"); return; }
-            if (!s.Rate.TryTake(SharedClock.Now)) { Drop(s, "over the message rate"); return; }
-            var error = Handle(s, data);
-            if (error != null) Drop(s, error);
+            if (data.Length > Limits.MaxPacketBytes) Drop(s, "oversized");
+            else if (!s.Rate.TryTake(SharedClock.Now)) Drop(s, "over the message rate");
+            else if (Handle(s, data) is { } error) Drop(s, error);
         }
-        // Queued sends go out on the network thread's next update: wake it now rather than within
-        // its period. A state has gone out already (see HandleState).
-        if (data.Length == 0 || data[0] != (byte)Op.State) _net.TriggerUpdate();
     }
 
     private void Drop(Session s, string reason)
@@ -276,7 +289,8 @@ public sealed partial class RoomNode : IAsyncDisposable
             case Op.State: return HandleState(s, ref r);
             case Op.Ping:
                 if (!r.TryDouble(out var clientTime) || !r.AtEnd) return "malformed ping";
-                Send(s, _out.Reset().Op(Op.Pong).Double(clientTime).Double(SharedClock.Now));
+                // At once: the answer's time is the clock sample, so it should not wait for an update.
+                SendDatagram(s, _out.Reset().Op(Op.Pong).Double(clientTime).Double(SharedClock.Now).Span);
                 return null;
             default:
                 return $"unknown message {op}";
@@ -293,12 +307,34 @@ public sealed partial class RoomNode : IAsyncDisposable
 
     private void Send(Session s, PacketWriter w, DeliveryMethod how = DeliveryMethod.ReliableOrdered, byte channel = 0)
     {
-        if (!s.Gone) s.Peer.Send(w.Span, channel, how);
+        if (s.Gone) return;
+        s.Peer.Send(w.Span, channel, how);
+        Wake();
     }
 
     private void SendRaw(Session s, byte[] packet)
     {
-        if (!s.Gone) s.Peer.Send(packet, 0, DeliveryMethod.ReliableOrdered);
+        if (s.Gone) return;
+        s.Peer.Send(packet, 0, DeliveryMethod.ReliableOrdered);
+        Wake();
+    }
+
+    /// <summary>
+    /// Queued sends go out on the network thread's next update: wake it now rather than within its
+    /// period. Each wake walks every peer of the node, so only for what was queued: states and clock
+    /// answers go out at once as datagrams and never wake it.
+    /// </summary>
+    private void Wake() => _net.TriggerUpdate();
+
+    /// <summary>
+    /// Sends at once, from the calling thread, as a datagram outside the connection: for what may be
+    /// lost or overtaken (states, clock answers, the lobby figures). No ack comes back, and the
+    /// network thread's walk over every peer is not woken. The client takes such datagrams only
+    /// from its server's address and only of these kinds.
+    /// </summary>
+    private void SendDatagram(Session s, ReadOnlySpan<byte> packet)
+    {
+        if (!s.Gone) _net.SendUnconnectedMessage(packet, s.Peer);
     }
 
     // Room changes reach the directory through one flusher, so a late write never undoes a newer one.

@@ -16,4 +16,12 @@ public sealed class RoomNodeOptions
     public IReadOnlySet<string>? AllowedMethods { get; init; }
     public int DisconnectTimeoutMs { get; init; } = 5000;
     public Action<string>? Log { get; init; }
+    /// <summary>Told of each state relayed, on the receive thread: to see where the relay's time goes.</summary>
+    public Action<RelayedState>? StateRelayed { get; init; }
 }
+
+/// <summary>
+/// One state as the node relayed it: when it was read and when its copies had been handed to the
+/// socket, in <see cref="System.Diagnostics.Stopwatch"/> ticks, a clock every process on the machine shares.
+/// </summary>
+public readonly record struct RelayedState(int Actor, int ViewId, double SendTime, long ReadTicks, long SentTicks);

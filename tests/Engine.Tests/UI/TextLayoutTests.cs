@@ -71,10 +71,12 @@ public class TextLayoutTests
         Assert.Same(layout, label.GetLayout(200, 50, 1, FixedWidthMeasurer.Default, null));
     }
 
-    /// <summary>A HUD counter changes its text every frame: laying it out again must not feed the collector.</summary>
+    /// <summary>A HUD counter changes its text every frame, and now and then its length: laying it out again must not feed the collector.</summary>
     [Theory]
     [InlineData("ET  0.92", "ET  0.93")]
     [InlineData("212", "213")]
+    [InlineData("99", "100")]
+    [InlineData("ET  9.99", "ET  9.999")]
     [InlineData("<b>1</b>", "<b>2</b>")]
     public void Laying_out_a_ticking_counter_again_allocates_nothing(string first, string next)
     {
@@ -91,7 +93,8 @@ public class TextLayoutTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var piece = label.GetLayout(300, 40, 1, FixedWidthMeasurer.Default, null).Pieces.Single();
         Assert.Equal(RichText.StripTags(next), piece.text);
-        Assert.Equal([.. System.Text.Encoding.UTF8.GetBytes(piece.text), (byte)0], piece.utf8);
+        byte[] terminated = [.. System.Text.Encoding.UTF8.GetBytes(piece.text), (byte)0];
+        Assert.Equal(terminated, piece.utf8[..terminated.Length]);
         if (!first.Contains('<')) Assert.Equal(0, allocated);
     }
 }
