@@ -11,7 +11,7 @@ namespace DragRacer.Bench;
 internal sealed class RelayHops
 {
     /// <summary>One state a probe received: when it was written, its key in the node's trace, when the receiving poll began and when the state was raised.</summary>
-    public readonly record struct Sample(long Written, int ViewId, double SendTime, long PollStart, long Dispatched);
+    public readonly record struct Sample(int Write, long Written, int ViewId, double SendTime, long PollStart, long Dispatched);
 
     /// <summary>When each of the probes' writes was made, and when the poll that made it had returned.</summary>
     public readonly long[] Written = new long[1 << 20], Flushed = new long[1 << 20];
@@ -42,6 +42,13 @@ internal sealed class RelayHops
         // Bounds the sender's share of the first hop: its poll sends the state before it returns.
         PrintHistogram("sender_write_to_poll_return", Enumerable.Range(0, Written.Length).Where(k => Written[k] != 0 && Flushed[k] != 0)
             .Select(k => Ms(Flushed[k] - Written[k])).ToList());
+
+        // Pauses in the node's reading: a state waits out the whole pause in the node's socket.
+        long from = _samples.Min(x => x.Written), to = _samples.Max(x => x.Dispatched);
+        var reads = trace.Select(t => t.ReadTicks).Where(t => t >= from && t <= to).Order().ToArray();
+        var pauses = reads.Zip(reads.Skip(1), (x, y) => Ms(y - x)).Where(g => g > 1).ToList();
+        double span = Math.Max(1e-3, Ms(reads[^1] - reads[0]) / 1000);
+        Console.WriteLine($"room_hops_node_pauses: {pauses.Count / span:F1} a second over 1 ms without reading a state, {pauses.Where(g => g > 5).Count() / span:F2} over 5 ms, longest {(pauses.Count == 0 ? 0 : pauses.Max()):F1} ms");
 
         // Where the slowest percent spent its time: the mean of each hop over those states.
         var sorted = rows.OrderBy(r => r.Total).ToList();

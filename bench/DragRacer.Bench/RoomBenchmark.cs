@@ -118,7 +118,7 @@ public sealed class RoomBenchmark : Benchmark
                 long now = Stopwatch.GetTimestamp();
                 int k = (int)s.Values[0];
                 if (Volatile.Read(ref measuring) == 0 || k < 0 || k >= written.Length) return;
-                samples[probe].Add(new RelayHops.Sample(written[k], s.ViewId, s.SendTime, pollStart[probe], now));
+                samples[probe].Add(new RelayHops.Sample(k, written[k], s.ViewId, s.SendTime, pollStart[probe], now));
             };
         }
 
@@ -172,13 +172,17 @@ public sealed class RoomBenchmark : Benchmark
         foreach (var t in probes.Concat(pumps)) t.Start();
 
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds)); // the streams settle
-        var benchBefore = GcFigures.Now();
         var serverBefore = server.LastStatus.Status;
         double cpuBefore = server.CpuSeconds;
+        var relayBefore = ThreadSchedule(server.ProcessId, "ReceiveThread");
+        var updateBefore = ThreadSchedule(server.ProcessId, "LogicThread");
+        var benchBefore = GcFigures.Now(); // last, so that reading the figures above is not counted
         Volatile.Write(ref measuring, 1);
         Thread.Sleep(TimeSpan.FromSeconds(measureSeconds));
         Volatile.Write(ref measuring, 0);
         var bench = GcFigures.Now() - benchBefore;
+        var relayAfter = ThreadSchedule(server.ProcessId, "ReceiveThread");
+        var updateAfter = ThreadSchedule(server.ProcessId, "LogicThread");
         double cpu = server.CpuSeconds - cpuBefore;
         var serverAfter = server.LastStatus.Status;
         stop.Cancel();
@@ -195,6 +199,16 @@ public sealed class RoomBenchmark : Benchmark
             Report("room_node_alloc_bytes_per_state", 1e6 * (serverAfter.AllocatedMb - serverBefore.AllocatedMb) / Math.Max(1, serverAfter.MessagesPerSecond * measureSeconds), "bytes allocated by the node per state");
         }
         Report("room_node_cpu_percent", 100 * cpu / measureSeconds, "% of one core");
+        // How long the relay's thread was ready to run but waited for a processor: the machine's
+        // share of the tail, which no change to the relay removes.
+        if (relayBefore != null && relayAfter != null)
+        {
+            Report("room_node_relay_thread_running_percent", 100 * (relayAfter.Value.Running - relayBefore.Value.Running) / (measureSeconds * 1e9), "% of the window");
+            Report("room_node_relay_thread_waiting_percent", 100 * (relayAfter.Value.Waiting - relayBefore.Value.Waiting) / (measureSeconds * 1e9), "% of the window ready to run with no processor free");
+        }
+        // The library's update thread, which walks every peer each time it wakes.
+        if (updateBefore != null && updateAfter != null)
+            Report("room_node_update_thread_running_percent", 100 * (updateAfter.Value.Running - updateBefore.Value.Running) / (measureSeconds * 1e9), "% of the window");
         if (all.Count == 0) throw new InvalidOperationException("no states arrived");
         hops.Keep(all);
         var latencies = all.Select(x => RelayHops.Ms(x.Dispatched - x.Written)).Order().ToList();
@@ -202,6 +216,26 @@ public sealed class RoomBenchmark : Benchmark
         Report("room_relay_p50_ms", latencies[latencies.Count / 2], "ms");
         Report("room_relay_max_ms", latencies[^1], "ms");
         return latencies[(int)(latencies.Count * 0.99)];
+    }
+
+    /// <summary>
+    /// Nanoseconds a thread of the node (by the start of its name: the library's receive thread is
+    /// the relay's) has run and has waited to run, from Linux's per-thread scheduler figures; null elsewhere.
+    /// </summary>
+    private static (long Running, long Waiting)? ThreadSchedule(int pid, string name)
+    {
+        try
+        {
+            foreach (var task in System.IO.Directory.GetDirectories($"/proc/{pid}/task"))
+            {
+                if (!File.ReadAllText(Path.Combine(task, "comm")).StartsWith(name, StringComparison.Ordinal)) continue;
+                var f = File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ');
+                return (long.Parse(f[0], System.Globalization.CultureInfo.InvariantCulture), long.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
     }
 
     /// <summary>This process's collector totals, to subtract.</summary>

@@ -87,7 +87,8 @@ public static class GameStorage
             runtime.DataDirectory = dataDir;
             LogFile.Attach(runtime.Log, Path.Combine(dataDir, "game.log"));
             runtime.Preferences = new FilePreferences(dataDir);
-            runtime.SecurePreferences = new FileSecurePreferences(dataDir);
+            // The progress is saved after every race: its flush to the disk runs beside the game.
+            runtime.SecurePreferences = new FileSecurePreferences(dataDir) { WriteBehind = true };
         }
         return folder;
     }

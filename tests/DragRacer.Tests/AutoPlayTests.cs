@@ -90,6 +90,8 @@ public class AutoPlayTests
     {
         var dir = Directory.CreateTempSubdirectory("dragracer-autoplay-").FullName;
         var before = AutoPlay(2, seed: 3, dir);
+        // The game let go of the folder with its last save in place, none still on its way.
+        Assert.False(File.Exists(Path.Combine(dir, FileSecurePreferences.DefaultFileName + ".tmp")));
         var after = AutoPlay(1, seed: 3, dir);
         Assert.Equal(0, after.ExitCode);
         var last = RaceLine.Parse(before.Lines[^1])!;

@@ -13,13 +13,17 @@ namespace DragRacer.Tests;
 public class RaceFrameAllocationTests
 {
     [Theory]
-    // A new player's first race is the guided one; a returning player's, as the frame benchmark runs it, is straight on the first track.
+    // A new player's first race is the guided one; a returning player's is straight on the track
+    // asked for, as the frame benchmark runs it on the first; each track has its own scenery.
     [InlineData(false)]
-    [InlineData(true)]
-    public void The_frames_of_every_race_allocate_nothing(bool returningPlayer)
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    [InlineData(true, 2)]
+    [InlineData(true, 3)]
+    public void The_frames_of_every_race_allocate_nothing(bool returningPlayer, int track = 0)
     {
         string dir = Directory.CreateTempSubdirectory("dragracer-alloc-").FullName;
-        var options = new LaunchOptions { Headless = true, Autoplay = 3, Seed = 1, DataDir = dir, Race = returningPlayer ? 0 : null };
+        var options = new LaunchOptions { Headless = true, Autoplay = 3, Seed = 1, DataDir = dir, Race = returningPlayer ? track : null };
         AutoPlayer? player = null;
         var game = GameLauncher.CreateGame(options, TextWriter.Null, TextWriter.Null, (_, p) => player = p);
         var host = new GameHost();

@@ -250,11 +250,18 @@ public class FuzzTests
             long dropped = c.DroppedMessages;
             stranger.SendUnconnectedMessage(StateOf1001(1000.5, 99).Span, new IPEndPoint(IPAddress.Loopback, c.LocalPort));
             PollUntil(() => c.DroppedMessages > dropped, "the stranger's state refused", clients: c);
+            stranger.SendUnconnectedMessage(new PacketWriter().Op(Op.Stats).Int(666).Int(1).Byte(0).Span, new IPEndPoint(IPAddress.Loopback, c.LocalPort));
+            PollUntil(() => c.DroppedMessages > dropped + 1, "the stranger's lobby figures refused", clients: c);
+            Assert.NotEqual(666, c.PlayersOnline);
         }
         finally { stranger.Stop(); }
 
+        // The server's lobby figures come this way too.
+        server.SendDatagram(new PacketWriter().Op(Op.Stats).Int(42).Int(7).Byte(0));
+        PollUntil(() => c.PlayersOnline == 42 && c.RoomsOnline == 7, "the lobby figures", clients: c);
+
         // Out of order from the server: an older state than the last one of its object is stale.
-        // Anything but a state outside the connection is refused too.
+        // Anything but a state, clock answer or lobby figures outside the connection is refused too.
         server.SendDatagram(StateOf1001(1001, 1));
         server.SendDatagram(StateOf1001(1000.9, 2));
         server.SendDatagram(new PacketWriter().Op(Op.RpcFrom).Int(1).Int(1).String("updateNetworkPlayerState").Byte(0));

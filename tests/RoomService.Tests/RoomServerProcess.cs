@@ -23,6 +23,7 @@ public sealed partial class RoomServerProcess : IDisposable
     private bool _disposed;
 
     public int Port { get; }
+    public int ProcessId => _process.Id;
     public string Endpoint => $"127.0.0.1:{Port}";
 
     /// <param name="redis">HOST:PORT of the shared directory; none for a node on its own.</param>

@@ -5,14 +5,14 @@ using Engine;
 using Engine.Desktop;
 
 // Photographs the game in a window for the README and for a look by eye.
-// usage: DragRacer.Shots OUT_DIR SIZE SET   (SIZE: 1280x720; SET: menus | services | race TRACK CAMMODE [LANE] | frames TRACK CAMMODE [EVERY] | multiplayer SEED)
+// usage: DragRacer.Shots OUT_DIR SIZE SET   (SIZE: 1280x720; SET: menus | tyres | services | race TRACK CAMMODE [LANE] | frames TRACK CAMMODE [EVERY] | multiplayer SEED)
 // Run under xvfb-run with a screen at least SIZE: tools/shots.sh does the whole series.
 // DragRacer.Shots sheet OUT.png COLUMNS WIDTH FILE...: a contact sheet of screenshots.
 if (args.Length > 4 && args[0] == "sheet")
     return ContactSheet.Make(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture), args[4..]);
 if (args.Length < 3)
 {
-    Console.Error.WriteLine("usage: DragRacer.Shots OUT_DIR WIDTHxHEIGHT menus|services|race TRACK CAMMODE");
+    Console.Error.WriteLine("usage: DragRacer.Shots OUT_DIR WIDTHxHEIGHT menus|tyres|services|race TRACK CAMMODE");
     return 2;
 }
 string folder = args[0];
@@ -34,6 +34,7 @@ var options = new LaunchOptions { Seed = online ? track : 1, DataDir = dataDir, 
 // "frames TRACK CAMMODE EVERY": every EVERY-th frame (default 1) from the burnout to 60 MPH.
 var frames = set == "frames" ? new FrameSeries(folder, camMode, args.Length > 5 ? int.Parse(args[5], CultureInfo.InvariantCulture) : 1) : null;
 if (set == "menus") Scenes.Menus(script, tag);
+else if (set == "tyres") Scenes.Tyres(script, tag);
 else if (set == "race") Scenes.Race(script, $"{tag}-track{track}-cam{camMode}" + (lane is { } l ? $"-lane{l}" : ""), camMode, lane);
 else if (set == "services") ServiceScenes.All(script, tag);
 else if (online) Scenes.Multiplayer(script, $"{tag}-multiplayer-seed{track}");
@@ -42,6 +43,10 @@ else if (frames == null) { Console.Error.WriteLine($"unknown set {set}"); return
 var desktop = new DesktopOptions
 {
     Width = size[0], Height = size[1], Audio = false, Title = "DragRacer shots",
+    // Each frame a sixtieth of a second of game time, however slow the machine: the scripted
+    // driver runs the race it runs at 60 fps, so a loaded run still reaches every moment photographed.
+    // A network race keeps real time, which its peer and the shared clock run on.
+    FrameTime = online ? null : 1 / 60f,
     Prepare = runtime =>
     {
         GameLauncher.Prepare(runtime, options, dataDir);

@@ -32,6 +32,18 @@ static class Scenes
         s.Shot($"{tag}-track-menu", _ => true);
     }
 
+    /// <summary>The garage's tyre shop showing stages 1, 5, 9 and 13: one of each finish.</summary>
+    public static void Tyres(ShotScript s, string tag)
+    {
+        s.Do(InMainMenu, _ => UI!.mainMenu!.OnGarageBtn(), settle: 1.5);
+        s.Do(_ => true, _ => UI!.garageMenu!.OnTireBtn(), settle: 2);
+        for (int stage = 1; stage <= 13; stage += 4)
+        {
+            if (stage > 1) s.Do(_ => true, _ => { for (int i = 0; i < 4; i++) UI!.garageMenu!.OnNextBtn(); }, settle: 1);
+            s.Shot($"{tag}-tyres-stage{stage}", _ => true);
+        }
+    }
+
     static float PlayerSpeed => M?.player.controller?.currentSpeed ?? 0;
 
     public static void Race(ShotScript s, string tag, int camMode, int? lane = null)

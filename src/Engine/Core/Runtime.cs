@@ -495,6 +495,8 @@ public sealed class Runtime : IDisposable
             Tweens.Clear();
             Audio.Device.Dispose();
             Services.Dispose();
+            // A save written behind reaches its file before the game lets go of the data folder.
+            (SecurePreferences as FileSecurePreferences)?.Flush();
             Log.Dispose();
         }
         ClearCurrent(this);

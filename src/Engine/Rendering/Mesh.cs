@@ -13,11 +13,41 @@ namespace Engine;
 public sealed class Mesh
 {
     public string name = "mesh";
-    public Vector3[] vertices = [];
-    public Vector3[] normals = [];
-    public Vector2[] uv = [];
-    public Color[]? colors;
-    public int[] triangles = [];
+    Vector3[] vertexArray = [], normalArray = [];
+    Vector2[] uvArray = [];
+    Color[]? colorArray;
+    int[] triangleArray = [];
+    // A deferred mesh's geometry, made the first time anything reads or writes it: a world that
+    // is never drawn never does, so it never pays for building its models.
+    volatile Func<Mesh>? pending;
+
+    public Vector3[] vertices { get { Realize(); return vertexArray; } set { Realize(); vertexArray = value; } }
+    public Vector3[] normals { get { Realize(); return normalArray; } set { Realize(); normalArray = value; } }
+    public Vector2[] uv { get { Realize(); return uvArray; } set { Realize(); uvArray = value; } }
+    public Color[]? colors { get { Realize(); return colorArray; } set { Realize(); colorArray = value; } }
+    public int[] triangles { get { Realize(); return triangleArray; } set { Realize(); triangleArray = value; } }
+
+    /// <summary>A mesh whose geometry <paramref name="build"/> makes on first use (once, whichever thread asks).</summary>
+    public static Mesh Deferred(string name, Func<Mesh> build) => new() { name = name, pending = build };
+
+    /// <summary>False while a deferred mesh has not been built.</summary>
+    public bool IsBuilt => pending == null;
+
+    void Realize()
+    {
+        if (pending == null) return;
+        lock (this)
+        {
+            if (pending is not { } build) return;
+            var made = build();
+            vertexArray = made.vertices;
+            normalArray = made.normals;
+            uvArray = made.uv;
+            colorArray = made.colors;
+            triangleArray = made.triangles;
+            pending = null;
+        }
+    }
     /// <summary>Meshes rewritten every frame (skid marks) keep their buffers and bump this.</summary>
     public int Version;
     /// <summary>How many entries of <see cref="triangles"/> are in use (dynamic meshes).</summary>

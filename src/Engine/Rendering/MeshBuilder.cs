@@ -124,6 +124,12 @@ public sealed partial class MeshBuilder
         for (int i = firstVertex; i < positions.Count; i++) uvs[i] = map(positions[i], normals[i]);
     }
 
+    /// <summary>Rewrites the texture coordinates of the vertices from <paramref name="firstVertex"/> on, from their position, normal and present coordinates.</summary>
+    public void MapUV(int firstVertex, Func<Vector3, Vector3, Vector2, Vector2> map)
+    {
+        for (int i = firstVertex; i < positions.Count; i++) uvs[i] = map(positions[i], normals[i], uvs[i]);
+    }
+
     /// <summary>Tints the vertices from <paramref name="firstVertex"/> on by a colour chosen from their position and normal.</summary>
     public void MapColor(int firstVertex, Func<Vector3, Vector3, Color> map)
     {

@@ -59,6 +59,15 @@ public sealed class FileSecurePreferences : MemorySecurePreferences
 
     public override void Save() => file.Write(Encode());
 
+    /// <summary>
+    /// Saves return once the new file is written, before it is flushed to the disk and renamed into
+    /// place (which follow in the background): a crash from then on keeps the save. See <see cref="StoreFile"/>.
+    /// </summary>
+    public bool WriteBehind { get => file.WriteBehind; set => file.WriteBehind = value; }
+
+    /// <summary>Waits until the last save is flushed to the disk under the file's name.</summary>
+    public void Flush() => file.Flush();
+
     /// <summary>Collects the keys of the key file and its copy; false when a key file exists but cannot be read.</summary>
     bool ReadKeys()
     {

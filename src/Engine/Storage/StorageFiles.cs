@@ -13,6 +13,10 @@ internal interface IStorageFiles
     byte[] ReadAll(string path);
     /// <summary>Creates or truncates the file, writes the bytes and flushes them to the disk.</summary>
     void WriteDurably(string path, byte[] data);
+    /// <summary>Creates or truncates the file and writes the bytes; they reach the disk later (<see cref="FlushToDisk"/>).</summary>
+    void Write(string path, byte[] data);
+    /// <summary>Flushes a written file's bytes to the disk.</summary>
+    void FlushToDisk(string path);
     /// <summary>Renames <paramref name="from"/> over <paramref name="to"/> in one step.</summary>
     void Replace(string from, string to);
     /// <summary>Renames a file (or a folder standing where a file belongs) to a name that does not exist yet.</summary>
@@ -35,6 +39,18 @@ internal class DiskFiles : IStorageFiles
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(data);
+        stream.Flush(flushToDisk: true);
+    }
+
+    public virtual void Write(string path, byte[] data)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(data);
+    }
+
+    public virtual void FlushToDisk(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.None);
         stream.Flush(flushToDisk: true);
     }
 

@@ -4,8 +4,13 @@ namespace Engine;
 /// One store file in the data folder, with its previous good generation kept beside it as ".bak".
 /// A write goes to a temporary file (flushed to disk), the current file becomes the previous
 /// generation and the temporary file takes its name. A load takes the newest generation that
-/// decodes: the file, else a complete temporary file left by a write cut between its two renames,
-/// else the previous generation. A damaged file is set aside, never deleted.
+/// decodes: a complete temporary file left by a write that did not reach its renames, else the
+/// file, else the previous generation. A damaged file is set aside, never deleted; a temporary
+/// file that does not decode is an unfinished write and is dropped.
+/// With <see cref="WriteBehind"/>, a write returns once its bytes are in the temporary file (a
+/// crash from then on loses nothing: the next load takes that file), and the flush to the disk
+/// and the renames run on a background task; the next write, any read and <see cref="Flush"/>
+/// wait for it.
 /// Nothing here throws: failures are logged, told to the player through the notices, and the store
 /// carries on in memory.
 /// </summary>
@@ -22,6 +27,11 @@ internal sealed class StoreFile
     bool protectedFromWrites;
     /// <summary>Files set aside by the load under way.</summary>
     int setAside;
+    /// <summary>The flush and renames of the last write made behind.</summary>
+    Task pending = Task.CompletedTask;
+
+    /// <summary>Writes return before the flush to the disk and the renames, which follow in the background.</summary>
+    public bool WriteBehind { get; set; }
 
     public string Path { get; }
     public string PreviousPath => Path + ".bak";
@@ -45,22 +55,35 @@ internal sealed class StoreFile
     /// </summary>
     public T? Load<T>(Func<byte[], T> decode) where T : class
     {
+        Flush();
         setAside = 0;
         string? reason = null;
-        foreach (var (path, isNewest) in Generations())
+        foreach (var path in Generations())
         {
-            var bytes = ReadFile(path);
+            // A temporary file beside the file is a write that did not reach its renames.
+            bool unfinished = path == TempPath && SafeExists(Path);
+            var bytes = unfinished ? ReadLeftover() : ReadFile(path);
             if (Unreadable) return null;
-            if (bytes == null) continue;
+            if (bytes == null)
+            {
+                if (unfinished) TryDelete(TempPath);
+                continue;
+            }
             if (TryDecode(decode, bytes, out var value, out var problem))
             {
-                if (!isNewest)
+                if (path == PreviousPath)
                 {
                     Log.Warning(LogCategory.Save, $"{Path}: {reason ?? "damaged or missing"}; restored from {path}.");
                     notices.Add($"{(setAside > 0 ? "Damaged" : "Missing")} {displayName} file: the previous save was restored.");
                 }
                 if (path == TempPath) Promote();
                 return value;
+            }
+            if (unfinished)
+            {
+                // Cut short while the file still stood: nothing in it was ever the save.
+                TryDelete(TempPath);
+                continue;
             }
             reason = problem;
             SetAside(path, problem);
@@ -70,14 +93,15 @@ internal sealed class StoreFile
         return null;
     }
 
-    /// <summary>The newest file first; a leftover temporary file only counts while the file itself is gone.</summary>
-    IEnumerable<(string Path, bool Newest)> Generations()
+    /// <summary>
+    /// The newest file first: a temporary file is a write that did not reach its renames, newer than
+    /// the file when it decodes (its flush to the disk may not have happened: then it does not).
+    /// </summary>
+    IEnumerable<string> Generations()
     {
-        bool hasFile = SafeExists(Path) || SafeIsDirectory(Path);
-        if (hasFile) TryDelete(TempPath); // a write that died before its renames holds nothing the file lacks
-        if (hasFile) yield return (Path, true);
-        else if (SafeExists(TempPath)) yield return (TempPath, true);
-        yield return (PreviousPath, false);
+        if (SafeExists(TempPath)) yield return TempPath;
+        if (SafeExists(Path) || SafeIsDirectory(Path)) yield return Path;
+        yield return PreviousPath;
     }
 
     static bool TryDecode<T>(Func<byte[], T> decode, byte[] bytes, out T? value, out string problem) where T : class
@@ -98,18 +122,35 @@ internal sealed class StoreFile
         }
     }
 
-    /// <summary>A complete temporary file becomes the file again, so the next write rotates it properly.</summary>
+    /// <summary>A complete temporary file takes its place as the file, as its write would have done.</summary>
     void Promote()
     {
-        try { files.Replace(TempPath, Path); }
+        try { Rotate(); }
         catch (Exception e) { Log.Warning(LogCategory.Save, $"Cannot rename {TempPath} to {Path} ({e.Message})."); }
     }
 
+    /// <summary>The written temporary file becomes the file; the file it replaces, the previous generation.</summary>
+    void Rotate()
+    {
+        if (files.Exists(Path)) files.Replace(Path, PreviousPath);
+        files.Replace(TempPath, Path);
+    }
+
     /// <summary>The bytes of the newest file (no fallback, no decoding); null when there is none.</summary>
-    public byte[]? Read() => ReadFile(Path);
+    public byte[]? Read() { Flush(); return ReadFile(Path); }
 
     /// <summary>The bytes of the previous generation; null when there is none.</summary>
-    public byte[]? ReadPrevious() => ReadFile(PreviousPath);
+    public byte[]? ReadPrevious() { Flush(); return ReadFile(PreviousPath); }
+
+    /// <summary>Waits until the last write is on the disk under the file's name (or has failed, logged).</summary>
+    public void Flush() => pending.Wait();
+
+    /// <summary>The temporary file's bytes, or null when it cannot be read: it stands in for nothing.</summary>
+    byte[]? ReadLeftover()
+    {
+        try { return files.Length(TempPath) > MaxLength ? null : files.ReadAll(TempPath); }
+        catch (Exception) { return null; }
+    }
 
     byte[]? ReadFile(string path)
     {
@@ -163,23 +204,44 @@ internal sealed class StoreFile
     public void ProtectFromWrites() => protectedFromWrites = true;
 
     /// <summary>Writes the bytes atomically, keeping the file it replaces as the previous generation; false (and logged) when it could not be done.</summary>
+    /// <remarks>Written behind, true means the bytes are in the temporary file; a failure after that is logged.</remarks>
     public bool Write(byte[] data)
     {
         if (protectedFromWrites) return false;
+        // The last write's renames first: its temporary file is this one's.
+        Flush();
         try
         {
             files.CreateDirectory(directory);
-            files.WriteDurably(TempPath, data);
-            if (files.Exists(Path)) files.Replace(Path, PreviousPath);
-            files.Replace(TempPath, Path);
-            return true;
+            if (!WriteBehind)
+            {
+                files.WriteDurably(TempPath, data);
+                Rotate();
+                return true;
+            }
+            files.Write(TempPath, data);
         }
         catch (Exception e)
         {
-            Log.Warning(LogCategory.Save, $"Cannot write {Path} ({e.Message}); the previous file is kept.");
-            if (SafeExists(Path)) TryDelete(TempPath);
+            WriteFailed(e);
             return false;
         }
+        pending = Task.Run(() =>
+        {
+            try
+            {
+                files.FlushToDisk(TempPath);
+                Rotate();
+            }
+            catch (Exception e) { WriteFailed(e); }
+        });
+        return true;
+    }
+
+    void WriteFailed(Exception e)
+    {
+        Log.Warning(LogCategory.Save, $"Cannot write {Path} ({e.Message}); the previous file is kept.");
+        if (SafeExists(Path)) TryDelete(TempPath);
     }
 
     /// <summary>Writes the same bytes as the file and as its previous generation (a second copy of something written once).</summary>

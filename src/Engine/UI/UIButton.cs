@@ -64,7 +64,11 @@ public sealed class UIButton : UISelectable, IPointerDownHandler, IPointerUpHand
     /// <summary>The colour or sprite the button shows now.</summary>
     public Color TargetColor => !IsInteractable() ? disabledColor : pressed ? pressedColor : normalColor;
 
-    protected internal override void Update() => ApplyLook(instant: false);
+    // The look's fade only feeds the picture: a world that is never drawn skips it (TargetColor still answers).
+    protected internal override void Update()
+    {
+        if (gameObject.runtime?.Render.NeverDrawn != true) ApplyLook(instant: false);
+    }
 
     void ApplyLook(bool instant)
     {

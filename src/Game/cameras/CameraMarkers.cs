@@ -102,7 +102,10 @@ public static class CameraMarkers
         var rearSlick = DragsterDimensions.WheelCentre(3) + new Vector3(0.15f, 0, 0);
         AddFraming(views, StoreViews[0], new Vector3(6.5f, 2.6f, 9.5f), wholeCar);
         AddFraming(views, StoreViews[1], engine + new Vector3(2.0f, 1.1f, 0.3f), engine);
-        AddFraming(views, StoreViews[2], rearSlick + new Vector3(2.8f, 0.5f, -2.2f), rearSlick);
+        // Low from ahead of the right rear, aimed a little above the axle: the rear wing stands
+        // behind the slick and leaves the picture over its left edge, clear of the see-through header.
+        var slickView = rearSlick + new Vector3(0, 0.2f, 0);
+        AddFraming(views, StoreViews[2], slickView + new Vector3(2.6f, -0.1f, 2.1f), slickView);
         AddFraming(views, StoreViews[3], new Vector3(11.5f, 1.3f, 1.9f), new Vector3(0, 0.6f, 1.9f));
         // Aimed nearer the nose, which looms larger than the wing from this front corner.
         AddFraming(views, StoreViews[4], new Vector3(-8f, 3.4f, 8.5f), wholeCar + new Vector3(0, 0, 0.9f));

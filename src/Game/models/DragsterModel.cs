@@ -37,16 +37,24 @@ public static class DragsterModel
         return (chute, BuildFlameLight(parent, Vector3.Zero));
     }
 
-    /// <summary>The dark flame light above the engine; <paramref name="raise"/> is how high the car's models sit on its origin.</summary>
+    /// <summary>
+    /// The dark flame light, low between the slicks just behind the rear axle: its short reach lights
+    /// the engine's headers, the slicks, the wing and the strip around the car's rear, and ends before the
+    /// cage and the cowl ahead of the driver, so the cockpit view does not turn orange.
+    /// <paramref name="raise"/> is how high the car's models sit on its origin.
+    /// </summary>
     public static Light BuildFlameLight(Transform parent, Vector3 raise)
     {
-        var light = Child(parent, DragsterPartNames.FlameLight, DragsterDimensions.EngineMount + new Vector3(0, 0.9f, 0.3f) + raise).AddComponent<Light>();
+        var light = Child(parent, DragsterPartNames.FlameLight, FlameLightAt + raise).AddComponent<Light>();
         light.type = LightType.Point;
         light.color = BaseCarParts.FlameLightRed;
         light.intensity = 0;
-        light.range = 8f;
+        light.range = FlameLightRange;
         return light;
     }
+
+    static readonly Vector3 FlameLightAt = new(0, 0.55f, -0.9f);
+    const float FlameLightRange = 2.5f;
 
     /// <summary>The chassis of a stage under <paramref name="parent"/> (see <see cref="ChassisModel.Build"/>).</summary>
     public static ChassisParts BuildChassis(Transform parent, int stage) => ChassisModel.Build(parent, Math.Clamp(stage, 0, 15));

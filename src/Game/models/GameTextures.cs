@@ -15,6 +15,7 @@ public static class GameTextures
         library.RegisterMaker(PaintTextures.Prefix, name => paints == null || paints.Contains(name) ? PaintTextures.Make(name) : null);
         library.RegisterMaker(HelmetTextures.Prefix, HelmetTextures.Make);
         library.RegisterMaker(ScoreboardTexture.Prefix, ScoreboardTexture.Make);
+        library.RegisterMaker(SidewallTexture.Prefix, SidewallTexture.Make);
         ModelTextures.Register(library);
         TrackTextures.Register(library);
     }

@@ -17,7 +17,8 @@ public sealed class InnerSideMarker : Component
     {
         // The marker's parent shares the car's axes (the car itself or a group on it).
         var car = transform.Parent;
-        if (car == null) return;
+        // Only the camera rigs read the marker, and they stand still in a world that is never drawn.
+        if (car == null || Runtime.Current.Render.NeverDrawn) return;
         if (CameraMarkers.Missing(centre)) centre = CameraMarkers.Find(CameraMarkers.TrackCentreNull);
         float centreX = centre?.position.X ?? 0f;
         // The centre line in the car's own axes: its sideways offset tells which side is inside.

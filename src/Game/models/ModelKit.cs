@@ -36,7 +36,7 @@ static class ModelKit
     static readonly Dictionary<string, Mesh> noRuntime = new();
 
     /// <summary>
-    /// The mesh built for <paramref name="key"/> in the running world, built once. Meshes are shared
+    /// The mesh built for <paramref name="key"/> in the running world, built once, when first used. Meshes are shared
     /// between instances (a respawned car reuses its parts' meshes); materials never are.
     /// Each world keeps its own, so a renderer's upload handle never crosses into another window.
     /// </summary>
@@ -47,9 +47,13 @@ static class ModelKit
         lock (cache)
         {
             if (cache.TryGetValue(key, out var mesh)) return mesh;
-            var b = new MeshBuilder();
-            build(b);
-            mesh = b.ToMesh(key);
+            // Built when first drawn or read: a headless run never builds its scenery.
+            mesh = Mesh.Deferred(key, () =>
+            {
+                var b = new MeshBuilder();
+                build(b);
+                return b.ToMesh(key);
+            });
             cache[key] = mesh;
             return mesh;
         }

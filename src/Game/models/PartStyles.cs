@@ -40,15 +40,18 @@ readonly record struct ChassisStyle(int Stage, int Tier, float Wheelbase, float 
     }
 }
 
-/// <summary>Rear tyre looks by stage: width, rim finish and spokes, sidewall lettering.</summary>
-readonly record struct TyreStyle(int Stage, int Tier, float Width, int Spokes, bool Lettering)
+/// <summary>Rear tyre looks by stage: width, rim finish and spokes, sidewall picture.</summary>
+readonly record struct TyreStyle(int Stage, int Tier, float Width, int Spokes)
 {
     public static TyreStyle For(int stage)
     {
         int tier = PartStyles.Tier(stage);
         float g = PartStyles.Growth(stage);
-        return new TyreStyle(stage, tier, 0.4f + 0.1f * g, tier switch { 0 => 0, 1 => 5, 2 => 8, _ => 10 }, tier >= 1);
+        return new TyreStyle(stage, tier, 0.4f + 0.1f * g, tier switch { 0 => 0, 1 => 5, 2 => 8, _ => 10 });
     }
+
+    /// <summary>The slick's rubber, its colour all in the sidewall picture of its finish.</summary>
+    public Material SlickMaterial() => new(Color.White, "rubber") { texture = SidewallTexture.NameOf(Tier), specular = 0.05f };
 
     public Material RimMaterial() => Tier switch
     {

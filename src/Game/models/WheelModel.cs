@@ -17,7 +17,7 @@ static class WheelModel
         var tyre = Child(rim.transform, "tyre " + name);
         Draw(tyre, Cached($"rear rim {style.Tier} {style.Width:0.000} {side}", b => Outboard(b, left, bb => RearRim(bb, style))), style.RimMaterial());
         var deform = Child(tyre.transform, "deform " + name);
-        Draw(deform, Cached($"rear slick {style.Width:0.000} {style.Tier} {side}", b => Outboard(b, left, bb => RearSlick(bb, style))), ModelMaterials.Rubber());
+        Draw(deform, Cached($"rear slick {style.Width:0.000} {side}", b => Outboard(b, left, bb => RearSlick(bb, style, left))), style.SlickMaterial());
         return new WheelParts(mount.transform, rim.transform, tyre.transform, deform.transform, DragsterDimensions.RearWheelRadius, style.Width);
     }
 
@@ -46,7 +46,12 @@ static class WheelModel
         using (b.At(Matrix4x4.CreateScale(-1, 1, 1))) build(b);
     }
 
-    static void RearSlick(MeshBuilder b, TyreStyle style)
+    /// <summary>
+    /// The slick, lathed about x; its outer sidewall (facing +x, or −x on the left where the mesh is
+    /// mirrored) wears <see cref="SidewallTexture"/> by distance from the axle. The inner sidewall and
+    /// the tread show the picture's plain rubber.
+    /// </summary>
+    static void RearSlick(MeshBuilder b, TyreStyle style, bool left)
     {
         float w = style.Width, r = DragsterDimensions.RearWheelRadius;
         Vector2[] profile =
@@ -58,12 +63,13 @@ static class WheelModel
         ];
         int first = b.VertexCount;
         b.Lathe(profile, 48, new Vector3(-w / 2, 0, 0), Vector3.UnitX, creaseDegrees: 50);
-        var rubber = new Color(0.35f, 0.35f, 0.36f);
-        b.MapColor(first, (p, n) =>
+        float outward = left ? -1 : 1;
+        b.MapUV(first, (p, n, uv) =>
         {
-            float radius = MathF.Sqrt(p.Y * p.Y + p.Z * p.Z);
-            bool band = style.Lettering && p.X > w * 0.3f && radius > 0.305f && radius < 0.355f && n.X > 0.5f;
-            return band ? (style.Tier >= 3 ? new Color(1f, 0.85f, 0.2f) : Color.White) : rubber;
+            // The lathe's u runs once round; mirrored, it runs the other way as seen from outside.
+            float u = left ? 1 - uv.X : uv.X;
+            bool outer = n.X * outward > 0.3f;
+            return new Vector2(u, outer ? SidewallTexture.V(MathF.Sqrt(p.Y * p.Y + p.Z * p.Z)) : 1);
         });
     }
 

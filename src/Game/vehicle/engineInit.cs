@@ -37,6 +37,6 @@ public class engineBeltUVanim : Component
 
     protected override void Update()
     {
-        if (belt != null) belt.material.textureOffset = new Vector2(Time.time * 1.5f, 0);
+        if (belt != null && !Runtime.Current.Render.NeverDrawn) belt.material.textureOffset = new Vector2(Time.time * 1.5f, 0);
     }
 }

@@ -18,8 +18,9 @@ public sealed partial class RoomClient
     }
 
     /// <summary>
-    /// A datagram outside the connection: the server relays states this way. Only states, and only
-    /// from the address and port of the server we are connected to, are read.
+    /// A datagram outside the connection: the server sends states, clock answers and the lobby
+    /// figures this way, which may be lost or overtaken. Only those, and only from the address and
+    /// port of the server we are connected to, are read.
     /// </summary>
     private void OnReceiveDatagram(System.Net.IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
     {
@@ -29,7 +30,7 @@ public sealed partial class RoomClient
         if (server == null || type != UnconnectedMessageType.BasicMessage || from.Port != server.Port || !from.Address.Equals(server.Address))
             error = $"a datagram from {from}, which is not our server";
         else if (data.Length > Limits.MaxPacketBytes) error = "oversized";
-        else if (data.Length == 0 || data[0] != (byte)Op.StateFrom) error = "a datagram that is not a state";
+        else if (data.Length == 0 || data[0] is not ((byte)Op.StateFrom or (byte)Op.Pong or (byte)Op.Stats)) error = "a datagram that is not a state, clock answer or lobby figures";
         else error = Handle(data);
         if (error != null) Drop(error);
     }

@@ -23,14 +23,16 @@ public sealed partial class RoomNode : IAsyncDisposable
     private readonly Dictionary<string, Room> _rooms = new();
     private readonly Dictionary<int, Session> _sessions = new();
     private readonly PacketWriter _out = new();
+    /// <summary>The state relay's own writer: it runs outside the lock that guards <see cref="_out"/>.</summary>
+    private readonly PacketWriter _relayOut = new();
     private readonly Action<string> _log;
     private Timer? _timer;
     private long _messages;
     private long _dropped;
-    /// <summary>When the packet being handled was read (receive thread, under the lock).</summary>
+    /// <summary>When the packet being handled was read (receive thread).</summary>
     private long _readTicks;
     [ThreadStatic] private static bool _shortSlices;
-    private bool _stopped;
+    private volatile bool _stopped;
 
     private const int PacketPoolSize = 16_384;
     /// <summary>Every this many status ticks (seconds), every room is written to the directory again.</summary>
@@ -50,6 +52,8 @@ public sealed partial class RoomNode : IAsyncDisposable
             DisconnectTimeout = options.DisconnectTimeoutMs,
             IPv6Enabled = false,
             UpdateTime = 5,
+            // Not the library's direct socket calls: they take a tenth less of the relay thread's
+            // time but make an address object per packet received, garbage the relay otherwise never makes.
             // Every relayed state is a packet in and one out. With the library's default pool (1,000)
             // a node of thousands of players runs it dry and makes a new 1.4 KB buffer per receive,
             // which shows as collections in the relay's tail; packets beyond the pool are freed.
@@ -68,6 +72,8 @@ public sealed partial class RoomNode : IAsyncDisposable
     public IReadOnlyList<string> KnownNodes => _directory.NodeEndpoints;
 
     public int RoomCount { get { lock (_gate) return _rooms.Count; } }
+    /// <summary>The lock over the node's rooms and sessions, for tests of what must not wait on it.</summary>
+    internal object Gate => _gate;
     public int PlayerCount { get { lock (_gate) return _sessions.Count; } }
     /// <summary>Messages received since start.</summary>
     public long Messages => Interlocked.Read(ref _messages);
@@ -118,14 +124,16 @@ public sealed partial class RoomNode : IAsyncDisposable
 
     private void Tick()
     {
-        Dictionary<string, int> byVersion, roomsByVersion;
+        // Only copies are made under the lock, which the relay waits on: counting thousands of
+        // players in it held it for long enough that a preemption of this thread meanwhile
+        // stopped the relay for as long as 20 ms on a busy machine.
         List<Session> sessions;
+        List<string> roomVersions;
         lock (_gate)
         {
             if (_stopped) return;
-            byVersion = _sessions.Values.GroupBy(s => s.GameVersion).ToDictionary(g => g.Key, g => g.Count());
-            roomsByVersion = _rooms.Values.GroupBy(r => r.GameVersion).ToDictionary(g => g.Key, g => g.Count());
             sessions = _sessions.Values.ToList();
+            roomVersions = new List<string>(_rooms.Count);
             // A room that can take a player is written again each second, so that slots handed out
             // for it and never claimed are offered again once their tickets expire. The others
             // changed only with their members, written then; they are rewritten now and then in
@@ -133,14 +141,21 @@ public sealed partial class RoomNode : IAsyncDisposable
             // room per second: with Redis, a node's thousand rooms were a thousand calls a second.
             bool all = ++_ticks % FullRefreshTicks == 0;
             foreach (var room in _rooms.Values)
+            {
+                roomVersions.Add(room.GameVersion);
                 if (all || (room.Open && room.Members.Count < room.MaxPlayers)) MarkDirty(room);
+            }
         }
+        var byVersion = sessions.GroupBy(s => s.GameVersion).ToDictionary(g => g.Key, g => g.Count());
+        var roomsByVersion = roomVersions.GroupBy(v => v).ToDictionary(g => g.Key, g => g.Count());
         _directory.ReportPlayers(byVersion);
         var nodes = _directory.NodeEndpoints.Take(Limits.MaxNodes).ToList();
         var online = byVersion.Keys.ToDictionary(v => v, _directory.PlayersOnline);
         // One packet per game version, built once, and sent outside the lock: the relay waits on
         // the lock, and queueing a packet for each of thousands of players held it for milliseconds
-        // every second. A player who left meanwhile is skipped or sent to harmlessly.
+        // every second. A player who left meanwhile is skipped or sent to harmlessly. As datagrams:
+        // the next second's figures replace a lost one, and reliable sends to every player at once
+        // brought as many acks back at once, queued ahead of the relay's states.
         var packets = new Dictionary<string, byte[]>();
         var w = new PacketWriter();
         foreach (var s in sessions)
@@ -152,7 +167,7 @@ public sealed partial class RoomNode : IAsyncDisposable
                 foreach (var n in nodes) w.String(n);
                 packets[s.GameVersion] = packet = w.ToArray();
             }
-            SendRaw(s, packet);
+            SendDatagram(s, packet);
         }
     }
 
@@ -218,19 +233,16 @@ public sealed partial class RoomNode : IAsyncDisposable
             ShortSlices.ForThisThread();
         }
         Interlocked.Increment(ref _messages);
+        _readTicks = Stopwatch.GetTimestamp();
         var data = reader.GetRemainingBytesSpan();
-        lock (_gate)
-        {
-            _readTicks = Stopwatch.GetTimestamp();
-            if (peer.Tag is not Session s || s.Gone || _stopped) return;
-            if (data.Length > Limits.MaxPacketBytes) { Drop(s, "oversized"); return; }
-            if (!s.Rate.TryTake(SharedClock.Now)) { Drop(s, "over the message rate"); return; }
-            var error = Handle(s, data);
-            if (error != null) Drop(s, error);
-        }
-        // Queued sends go out on the network thread's next update: wake it now rather than within
-        // its period. A state has gone out already (see HandleState).
-        if (data.Length == 0 || data[0] != (byte)Op.State) _net.TriggerUpdate();
+        // The session, its rate and its drop count are this thread's alone: no lock needed for them.
+        if (peer.Tag is not Session s || s.Gone || _stopped) return;
+        if (data.Length > Limits.MaxPacketBytes) { Drop(s, "oversized"); return; }
+        if (!s.Rate.TryTake(SharedClock.Now)) { Drop(s, "over the message rate"); return; }
+        string? error;
+        if (data.Length > 0 && data[0] == (byte)Op.State) error = RelayState(s, data);
+        else lock (_gate) error = _stopped || s.Gone ? null : Handle(s, data);
+        if (error != null) Drop(s, error);
     }
 
     private void Drop(Session s, string reason)
@@ -284,10 +296,10 @@ public sealed partial class RoomNode : IAsyncDisposable
                 return null;
             case Op.Rpc: return HandleRpc(s, ref r);
             case Op.Instantiate: return HandleInstantiate(s, ref r);
-            case Op.State: return HandleState(s, ref r);
             case Op.Ping:
                 if (!r.TryDouble(out var clientTime) || !r.AtEnd) return "malformed ping";
-                Send(s, _out.Reset().Op(Op.Pong).Double(clientTime).Double(SharedClock.Now));
+                // At once: the answer's time is the clock sample, so it should not wait for an update.
+                SendDatagram(s, _out.Reset().Op(Op.Pong).Double(clientTime).Double(SharedClock.Now).Span);
                 return null;
             default:
                 return $"unknown message {op}";
@@ -304,12 +316,34 @@ public sealed partial class RoomNode : IAsyncDisposable
 
     private void Send(Session s, PacketWriter w, DeliveryMethod how = DeliveryMethod.ReliableOrdered, byte channel = 0)
     {
-        if (!s.Gone) s.Peer.Send(w.Span, channel, how);
+        if (s.Gone) return;
+        s.Peer.Send(w.Span, channel, how);
+        Wake();
     }
 
     private void SendRaw(Session s, byte[] packet)
     {
-        if (!s.Gone) s.Peer.Send(packet, 0, DeliveryMethod.ReliableOrdered);
+        if (s.Gone) return;
+        s.Peer.Send(packet, 0, DeliveryMethod.ReliableOrdered);
+        Wake();
+    }
+
+    /// <summary>
+    /// Queued sends go out on the network thread's next update: wake it now rather than within its
+    /// period. Each wake walks every peer of the node, so only for what was queued: states and clock
+    /// answers go out at once as datagrams and never wake it.
+    /// </summary>
+    private void Wake() => _net.TriggerUpdate();
+
+    /// <summary>
+    /// Sends at once, from the calling thread, as a datagram outside the connection: for what may be
+    /// lost or overtaken (states, clock answers, the lobby figures). No ack comes back, and the
+    /// network thread's walk over every peer is not woken. The client takes such datagrams only
+    /// from its server's address and only of these kinds.
+    /// </summary>
+    private void SendDatagram(Session s, ReadOnlySpan<byte> packet)
+    {
+        if (!s.Gone) _net.SendUnconnectedMessage(packet, s.Peer);
     }
 
     // Room changes reach the directory through one flusher, so a late write never undoes a newer one.

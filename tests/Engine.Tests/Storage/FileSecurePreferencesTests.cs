@@ -145,6 +145,60 @@ public class FileSecurePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_save_written_behind_is_in_place_once_flushed_with_the_one_before_as_its_previous_generation()
+    {
+        SaveSample();
+        var store = Open();
+        store.WriteBehind = true;
+        store.SetInt("credits", 2500);
+        store.Save();
+        store.Flush();
+
+        Assert.False(File.Exists(StoreFile + ".tmp"));
+        Assert.Equal(2500, Open().GetInt("credits"));
+        File.Delete(StoreFile);
+        Assert.Equal(1500, Open().GetInt("credits"));
+    }
+
+    [Fact]
+    public void A_game_that_dies_after_a_save_written_behind_returns_keeps_that_save()
+    {
+        SaveSample();
+        using var gate = new ManualResetEventSlim();
+        var dying = Open(new FaultyFiles { FlushGate = gate });
+        dying.WriteBehind = true;
+        dying.SetInt("credits", 2500);
+        dying.Save();
+
+        // The next start, before the first game flushed or renamed anything.
+        var next = Open();
+        Assert.Equal(2500, next.GetInt("credits"));
+        Assert.Equal("Ana", next.GetString("playername"));
+        Assert.Empty(next.Notices);
+        Assert.Empty(folder.SetAside(Name));
+        // It took the file's place, the save it replaced now the previous generation.
+        Assert.False(File.Exists(StoreFile + ".tmp"));
+        File.Delete(StoreFile);
+        Assert.Equal(1500, Open().GetInt("credits"));
+        gate.Set();
+        dying.Flush();
+    }
+
+    [Fact]
+    public void A_save_written_behind_whose_renames_fail_keeps_the_previous_file()
+    {
+        SaveSample();
+        var store = Open(new FaultyFiles { FailRename = true });
+        store.WriteBehind = true;
+        store.SetInt("credits", 0);
+        store.Save();
+        store.Flush();
+
+        Assert.False(File.Exists(StoreFile + ".tmp"));
+        Assert.Equal(1500, Open().GetInt("credits"));
+    }
+
+    [Fact]
     public void A_write_interrupted_before_the_rename_loses_nothing_saved_before()
     {
         SaveSample();

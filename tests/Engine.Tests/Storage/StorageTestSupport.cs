@@ -25,6 +25,14 @@ internal sealed class FaultyFiles : DiskFiles
 {
     public bool FailRename;
     public bool FailRead;
+    /// <summary>While not set, a write made behind stops before its flush to the disk: the state a crash then leaves.</summary>
+    public ManualResetEventSlim? FlushGate;
+
+    public override void FlushToDisk(string path)
+    {
+        FlushGate?.Wait();
+        base.FlushToDisk(path);
+    }
 
     public override void Replace(string from, string to)
     {

@@ -15,6 +15,18 @@ public class StoreViewFramingTests
 
     public enum Part { WholeCar, Engine, RearRightSlick, Helmet }
 
+    /// <summary>The game in its garage with view <paramref name="view"/> shown, and that view's lens.</summary>
+    static GameTestHost ShowView(int view, out Camera lens)
+    {
+        var game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer).StartToMenu();
+        game.Host.RunFrames(3);
+        var cams = game.Manager.cam!;
+        cams.activeStoreCam(view);
+        game.Host.RunFrames(1);
+        lens = cams.storeCam!.GetComponent<Camera>()!;
+        return game;
+    }
+
     [Theory]
     [InlineData(0, Part.WholeCar, 0.35f)]
     [InlineData(1, Part.Engine, 0.25f)]
@@ -24,12 +36,7 @@ public class StoreViewFramingTests
     [InlineData(5, Part.Helmet, 0.1f)]
     public void The_view_frames_its_part_clear_of_the_garage_panel(int view, Part part, float minWidthOfRoom)
     {
-        using var game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer).StartToMenu();
-        game.Host.RunFrames(3);
-        var cams = game.Manager.cam!;
-        cams.activeStoreCam(view);
-        game.Host.RunFrames(1);
-        var lens = cams.storeCam!.GetComponent<Camera>()!;
+        using var game = ShowView(view, out var lens);
         var car = game.Manager.player.go!.transform;
 
         var points = PartVertices(car, part).Select(p => CameraMath.WorldToScreenPoint(lens, p, Screen)).ToList();
@@ -51,13 +58,44 @@ public class StoreViewFramingTests
     [InlineData(5)]
     public void No_part_of_the_car_comes_near_the_garage_lens(int view)
     {
-        using var game = new GameTestHost(beforeStart: GameTestHost.ReturningPlayer).StartToMenu();
-        game.Host.RunFrames(3);
-        var cams = game.Manager.cam!;
-        cams.activeStoreCam(view);
-        game.Host.RunFrames(1);
-        var part = CameraClearanceTests.PartAround(game.Manager.player.go!.transform, cams.storeCam!.transform.position, 0.3f);
+        using var game = ShowView(view, out var lens);
+        var part = CameraClearanceTests.PartAround(game.Manager.player.go!.transform, lens.transform.position, 0.3f);
         Assert.True(part == null, $"view {view}: the lens is within 0.3 m of the car's {part}");
+    }
+
+    /// <summary>The header across the top (120 high at 1920x1080) is see-through: nothing of the car may show behind it.</summary>
+    const float HeaderBottom = 120;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Nothing_of_the_car_shows_behind_the_header(int view)
+    {
+        using var game = ShowView(view, out var lens);
+        foreach (var r in game.Manager.player.go!.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.mesh == null || !r.isActiveAndEnabled) continue;
+            var toWorld = r.transform.LocalToWorld;
+            var corners = r.mesh.vertices.Select(v => CameraMath.WorldToScreenPoint(lens, Vector3.Transform(v, toWorld), Screen)).ToArray();
+            var tris = r.mesh.triangles;
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                Vector3 a = corners[tris[t]], b = corners[tris[t + 1]], c = corners[tris[t + 2]];
+                if (a.Z <= lens.nearClipPlane || b.Z <= lens.nearClipPlane || c.Z <= lens.nearClipPlane) continue;
+                if (Math.Min(a.Y, Math.Min(b.Y, c.Y)) >= HeaderBottom) continue;
+                // Points spread over the triangle on the screen: long thin tubes cross the band between their corners.
+                const int n = 12;
+                for (int i = 0; i <= n; i++)
+                    for (int j = 0; i + j <= n; j++)
+                    {
+                        var p = (a * (n - i - j) + b * i + c * j) / n;
+                        Assert.False(p.X >= 0 && p.X <= Screen.X && p.Y >= 0 && p.Y < HeaderBottom,
+                            $"view {view}: the car's {r.gameObject.name} shows behind the header at ({p.X:0}, {p.Y:0})");
+                    }
+            }
+        }
     }
 
     static IEnumerable<Vector3> PartVertices(Transform car, Part part)

@@ -162,6 +162,67 @@ public class DragsterModelTests
         Assert.Equal(Vector3.Zero, car.Engine.Flames.transform.localScale);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(8)]
+    [InlineData(15)]
+    public void Both_rear_slicks_wear_lettering_on_their_outer_sidewall_reading_round_the_same_way(int stage)
+    {
+        using var world = new ModelWorld();
+        var tyres = DragsterModel.Build(world.Root(), tyreStage: stage).Tyres;
+        foreach (var (wheel, outward) in new[] { (tyres.WheelRL, -Vector3.UnitX), (tyres.WheelRR, Vector3.UnitX) })
+        {
+            var slick = wheel.Deform!.gameObject.GetComponent<MeshRenderer>()!;
+            var picture = world.Textures.Get(slick.material.texture ?? "");
+            Assert.True(picture != null, $"stage {stage}: the slick has no sidewall picture");
+            var rubber = picture.GetPixel(0, picture.height - 1);
+            bool Ink(Vector2 uv) => picture.GetPixel(Math.Min((int)(uv.X * picture.width), picture.width - 1), Math.Min((int)(uv.Y * picture.height), picture.height - 1)) != rubber;
+            bool InkRoundAt(float v) => Enumerable.Range(0, picture.width).Any(x => Ink(new Vector2((x + 0.5f) / picture.width, v)));
+
+            var mesh = slick.mesh!;
+            var centre = wheel.Tyre.position;
+            var vertices = Enumerable.Range(0, mesh.vertices.Length)
+                .Select(i => (At: Vector3.Transform(mesh.vertices[i], slick.transform.LocalToWorld) - centre, Normal: slick.transform.TransformDirection(mesh.normals[i]), Uv: mesh.uv[i])).ToList();
+            var outer = vertices.Where(v => Vector3.Dot(v.Normal, outward) > 0.9f).ToList();
+            var inner = vertices.Where(v => Vector3.Dot(v.Normal, outward) < -0.9f).ToList();
+            // The flat of the outer sidewall carries letters; the inner one is plain rubber all round.
+            Assert.Contains(outer, v => InkRoundAt(v.Uv.Y));
+            Assert.DoesNotContain(inner, v => InkRoundAt(v.Uv.Y));
+            // Seen from outside, the letters run clockwise: over the top of the wheel, u grows toward the viewer's right.
+            var right = Vector3.Cross(Vector3.UnitY, -outward);
+            var top = outer.Where(v => v.At.Y > 0.3f && MathF.Abs(v.At.Z) < 0.12f).OrderBy(v => v.Uv.X).ToList();
+            Assert.True(top.Count >= 2 && top[^1].Uv.X - top[0].Uv.X < 0.5f, $"{wheel.Tyre.gameObject.name}: {top.Count} points over the top");
+            Assert.True(Vector3.Dot(top[^1].At - top[0].At, right) > 0, $"stage {stage}: the letters on {wheel.Tyre.gameObject.name} read backwards");
+        }
+    }
+
+    public static TheoryData<int, int, int> Stages => new() { { 0, 0, 0 }, { 7, 9, 4 }, { 15, 15, 15 } };
+
+    /// <summary>Every mesh corner of a model under <paramref name="root"/>, in world axes.</summary>
+    static IEnumerable<(string Part, Vector3 At)> Corners(Transform root) =>
+        ModelWorld.Renderers(root).Where(r => r.mesh != null && r.material.name != "flames")
+            .SelectMany(r => r.mesh!.vertices.Select(v => (r.gameObject.name, Vector3.Transform(v, r.transform.LocalToWorld))));
+
+    [Theory, MemberData(nameof(Stages))]
+    public void The_flame_light_glows_on_the_cars_rear_and_the_ground_but_not_on_what_the_driver_sees(int chassis, int engine, int tyres)
+    {
+        using var world = new ModelWorld();
+        var car = DragsterModel.Build(world.Root(), chassis, engine, tyres);
+        var light = car.Base.FlameLight;
+        var at = light.transform.position;
+        float Reach(Vector3 p) => Vector3.Distance(p, at) / light.range;
+        // The cockpit camera sees only what lies ahead of the driver's eye: none of it within the light's range.
+        var seen = Corners(car.Root.transform).Where(c => c.At.Z > CameraMarkers.DriverEye.Z).ToList();
+        Assert.NotEmpty(seen);
+        var nearest = seen.MinBy(c => Reach(c.At));
+        Assert.True(Reach(nearest.At) > 1, $"{nearest.Part} at {nearest.At} is {Reach(nearest.At):0.00} of the light's range away");
+        // The ground behind the rear axle and the slicks glow well; every flame's outlet is within reach.
+        Assert.True(Reach(new Vector3(0, 0, -0.6f)) < 0.5f);
+        Assert.Contains(Corners(car.Tyres.WheelRR.Tyre), c => Reach(c.At) < 0.5f);
+        Assert.All(car.Engine.FlameRenderers, f => Assert.True(Reach(f.transform.position) < 1, $"{f.gameObject.name} is out of reach"));
+    }
+
     [Fact]
     public void Painting_the_car_sets_the_livery_texture_and_reflection_on_every_painted_part()
     {

@@ -35,6 +35,8 @@ public sealed class RaceInstruments : Component
 
     protected override void LateUpdate()
     {
+        // The instruments only feed the picture; nothing reads them back.
+        if (Runtime.Current.Render.NeverDrawn) return;
         var gm = GameManager.Instance;
         var replay = gm?.GetComponent<ReplayDirector>();
         var car = gm?.player.controller;
