@@ -172,17 +172,17 @@ public sealed class RoomBenchmark : Benchmark
         foreach (var t in probes.Concat(pumps)) t.Start();
 
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds)); // the streams settle
-        var benchBefore = GcFigures.Now();
         var serverBefore = server.LastStatus.Status;
         double cpuBefore = server.CpuSeconds;
         var relayBefore = ThreadSchedule(server.ProcessId, "ReceiveThread");
         var updateBefore = ThreadSchedule(server.ProcessId, "LogicThread");
+        var benchBefore = GcFigures.Now(); // last, so that reading the figures above is not counted
         Volatile.Write(ref measuring, 1);
         Thread.Sleep(TimeSpan.FromSeconds(measureSeconds));
         Volatile.Write(ref measuring, 0);
+        var bench = GcFigures.Now() - benchBefore;
         var relayAfter = ThreadSchedule(server.ProcessId, "ReceiveThread");
         var updateAfter = ThreadSchedule(server.ProcessId, "LogicThread");
-        var bench = GcFigures.Now() - benchBefore;
         double cpu = server.CpuSeconds - cpuBefore;
         var serverAfter = server.LastStatus.Status;
         stop.Cancel();

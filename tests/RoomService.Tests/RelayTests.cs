@@ -102,16 +102,9 @@ public class RelayTests
     public async Task States_held_while_dispatch_is_paused_each_keep_their_own_values()
     {
         // A state's values are lent from a reused buffer: held states must not share or overwrite one.
-        var (node, _) = await StartNodeAsync();
-        await using var _n = node;
-        var (a, b) = Pair(node);
-        using var _a = a;
-        using var _b = b;
-        int car = a.Instantiate("Vehicles/Bases/mp player", default, Quaternion.Identity);
-        PollUntil(() => b.OwnerOf(car) == a.LocalActor, "copy", clients: [a, b]);
+        await using var pair = await CarBetweenTwo.StartAsync();
+        var (a, b, car, got) = (pair.A, pair.B, pair.Car, pair.Got);
         static float[] Values(int i) => Enumerable.Range(0, i % Limits.MaxStateFloats + 1).Select(k => i * 100f + k).ToArray();
-        var got = new List<Received>();
-        b.StateReceived += s => got.Add(Received.Of(s));
 
         b.DispatchPaused = true;
         const int Sent = 40;
@@ -152,6 +145,31 @@ public class RelayTests
         var gaps = states.Zip(states.Skip(1), (x, y) => y.State.SendTime - x.State.SendTime).ToList();
         Assert.InRange(gaps.Average(), 0.07, 0.2);
         Assert.True(states.Zip(states.Skip(1)).All(p => p.Second.State.Values[2] > p.First.State.Values[2]), "states in send order");
+    }
+
+    [Fact]
+    public async Task States_are_relayed_while_another_thread_holds_the_nodes_lock()
+    {
+        await using var pair = await CarBetweenTwo.StartAsync();
+        var (node, a, b, car, got) = (pair.Node, pair.A, pair.B, pair.Car, pair.Got);
+
+        // As the status tick or a directory answer does, preempted on a busy machine.
+        using var held = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var holder = new Thread(() => { lock (node.Gate) { held.Set(); release.Wait(); } });
+        holder.Start();
+        try
+        {
+            held.Wait();
+            a.SendState(car, [7]);
+            PollUntil(() => got.Count == 1, "the state, with the lock held", seconds: 10, clients: [a, b]);
+        }
+        finally
+        {
+            release.Set();
+            holder.Join();
+        }
+        Assert.Equal([7f], got[0].Values);
     }
 
     [Fact]
@@ -214,5 +232,33 @@ public class RelayTests
         PollFor(0.5, a, b);
         Assert.InRange(got, 200, (int)Limits.RateBurst + 100);
         Assert.Contains(log, l => l.Contains("over the message rate"));
+    }
+
+    /// <summary>A node, two players in a room, the first one's car copied to the second, and the states the second receives.</summary>
+    private sealed class CarBetweenTwo : IAsyncDisposable
+    {
+        public required RoomNode Node { get; init; }
+        public required RoomClient A { get; init; }
+        public required RoomClient B { get; init; }
+        public required int Car { get; init; }
+        public List<Received> Got { get; } = new();
+
+        public static async Task<CarBetweenTwo> StartAsync()
+        {
+            var (node, _) = await StartNodeAsync();
+            var (a, b) = Pair(node);
+            int car = a.Instantiate("Vehicles/Bases/mp player", default, Quaternion.Identity);
+            PollUntil(() => b.OwnerOf(car) == a.LocalActor, "the car's copy", clients: [a, b]);
+            var pair = new CarBetweenTwo { Node = node, A = a, B = b, Car = car };
+            b.StateReceived += s => pair.Got.Add(Received.Of(s));
+            return pair;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            A.Dispose();
+            B.Dispose();
+            await Node.DisposeAsync();
+        }
     }
 }

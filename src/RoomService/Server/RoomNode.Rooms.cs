@@ -121,7 +121,7 @@ public sealed partial class RoomNode
         if (room.Members.Count == 0) room.MasterActor = s.Actor;
         foreach (var m in room.Members)
             Send(m, _out.Reset().Op(Op.PlayerEntered).Int(s.Actor).String(s.Name));
-        room.Members.Add(s);
+        room.Add(s);
 
         _out.Reset().Op(Op.RoomJoined).String(room.Name).Bool(created).Int(s.Actor).Int(room.MasterActor)
             .Bool(room.Open).Byte((byte)room.MaxPlayers).Byte((byte)room.Members.Count);
@@ -135,7 +135,7 @@ public sealed partial class RoomNode
     private void RemoveFromRoom(Session s, bool tellLeaver)
     {
         var room = s.Room!;
-        room.Members.Remove(s);
+        room.Remove(s);
         room.Forget(s.Actor);
         s.Room = null;
         if (room.Members.Count == 0) _rooms.Remove(room.Name);
@@ -212,22 +212,33 @@ public sealed partial class RoomNode
         return null;
     }
 
-    private string? HandleState(Session s, ref PacketReader r)
+    /// <summary>
+    /// Relays a state without the node's lock, on the receive thread, the only one that reads
+    /// a client's packets: a thread that held the lock (the status tick, a directory answer) and
+    /// was preempted on a busy machine stopped the relay with it, for up to tens of milliseconds.
+    /// It reads what the lock's holders replace whole (the session's room, the room's member
+    /// array) or keep in a concurrent table (the objects' owners); a state that crosses a player's
+    /// leaving may still reach the room, which the receiving client checks anyway.
+    /// </summary>
+    private string? RelayState(Session s, ReadOnlySpan<byte> data)
     {
+        var r = new PacketReader(data);
+        r.TryByte(out _);
         if (!r.TryInt(out var viewId) || !r.TryDouble(out var sendTime) || !r.TryByte(out var count) || count > Limits.MaxStateFloats)
             return "malformed state";
         int floatsStart = r.Position;
         for (int i = 0; i < count; i++)
             if (!r.TryFloat(out _)) return "malformed state values";
         if (!r.AtEnd) return "malformed state";
-        var room = s.Room;
+        var room = Volatile.Read(ref s.Room);
+        int actor = s.Actor;
         if (room == null) return "state outside a room";
         if (viewId < Limits.ViewsPerActor)
         {
-            if (viewId <= 0 || s.Actor != room.MasterActor) return $"scene object {viewId} streams from the room's master only";
+            if (viewId <= 0 || actor != room.MasterActor) return $"scene object {viewId} streams from the room's master only";
         }
-        else if (!room.Views.TryGetValue(viewId, out var owner) || owner != s.Actor)
-            return $"state for object {viewId} that actor {s.Actor} does not own";
+        else if (!room.Views.TryGetValue(viewId, out var owner) || owner != actor)
+            return $"state for object {viewId} that actor {actor} does not own";
         if (Math.Abs(sendTime - SharedClock.Now) > Limits.MaxClockSkew) return "state time far off the shared clock";
 
         // A state leaves at once, from this receive thread, as a datagram of its own outside the
@@ -235,10 +246,10 @@ public sealed partial class RoomNode
         // every peer of the node, and with thousands of players that walk was most of the relay's
         // time and latency. The client takes such datagrams from its server's address only and
         // keeps the newest state of each object, as the sequenced channel did.
-        _out.Reset().Op(Op.StateFrom).Int(s.Actor).Int(viewId).Double(sendTime).Byte(count).Bytes(r.Slice(floatsStart));
-        foreach (var m in room.Members)
-            if (m != s) SendDatagram(m, _out.Span);
-        _options.StateRelayed?.Invoke(new RelayedState(s.Actor, viewId, sendTime, _readTicks, Stopwatch.GetTimestamp()));
+        _relayOut.Reset().Op(Op.StateFrom).Int(actor).Int(viewId).Double(sendTime).Byte(count).Bytes(r.Slice(floatsStart));
+        foreach (var m in room.Relay)
+            if (m != s) SendDatagram(m, _relayOut.Span);
+        _options.StateRelayed?.Invoke(new RelayedState(actor, viewId, sendTime, _readTicks, Stopwatch.GetTimestamp()));
         return null;
     }
 }

@@ -23,14 +23,16 @@ public sealed partial class RoomNode : IAsyncDisposable
     private readonly Dictionary<string, Room> _rooms = new();
     private readonly Dictionary<int, Session> _sessions = new();
     private readonly PacketWriter _out = new();
+    /// <summary>The state relay's own writer: it runs outside the lock that guards <see cref="_out"/>.</summary>
+    private readonly PacketWriter _relayOut = new();
     private readonly Action<string> _log;
     private Timer? _timer;
     private long _messages;
     private long _dropped;
-    /// <summary>When the packet being handled was read (receive thread, under the lock).</summary>
+    /// <summary>When the packet being handled was read (receive thread).</summary>
     private long _readTicks;
     [ThreadStatic] private static bool _shortSlices;
-    private bool _stopped;
+    private volatile bool _stopped;
 
     private const int PacketPoolSize = 16_384;
     /// <summary>Every this many status ticks (seconds), every room is written to the directory again.</summary>
@@ -50,10 +52,8 @@ public sealed partial class RoomNode : IAsyncDisposable
             DisconnectTimeout = options.DisconnectTimeoutMs,
             IPv6Enabled = false,
             UpdateTime = 5,
-            // The library's direct socket calls: one blocking receive per packet instead of a
-            // readiness check, a poll and a receive, and no socket address made per send. About a
-            // tenth of the relay thread's time; it falls back to the managed sockets where unsupported.
-            UseNativeSockets = true,
+            // Not the library's direct socket calls: they take a tenth less of the relay thread's
+            // time but make an address object per packet received, garbage the relay otherwise never makes.
             // Every relayed state is a packet in and one out. With the library's default pool (1,000)
             // a node of thousands of players runs it dry and makes a new 1.4 KB buffer per receive,
             // which shows as collections in the relay's tail; packets beyond the pool are freed.
@@ -72,6 +72,8 @@ public sealed partial class RoomNode : IAsyncDisposable
     public IReadOnlyList<string> KnownNodes => _directory.NodeEndpoints;
 
     public int RoomCount { get { lock (_gate) return _rooms.Count; } }
+    /// <summary>The lock over the node's rooms and sessions, for tests of what must not wait on it.</summary>
+    internal object Gate => _gate;
     public int PlayerCount { get { lock (_gate) return _sessions.Count; } }
     /// <summary>Messages received since start.</summary>
     public long Messages => Interlocked.Read(ref _messages);
@@ -122,14 +124,16 @@ public sealed partial class RoomNode : IAsyncDisposable
 
     private void Tick()
     {
-        Dictionary<string, int> byVersion, roomsByVersion;
+        // Only copies are made under the lock, which the relay waits on: counting thousands of
+        // players in it held it for long enough that a preemption of this thread meanwhile
+        // stopped the relay for as long as 20 ms on a busy machine.
         List<Session> sessions;
+        List<string> roomVersions;
         lock (_gate)
         {
             if (_stopped) return;
-            byVersion = _sessions.Values.GroupBy(s => s.GameVersion).ToDictionary(g => g.Key, g => g.Count());
-            roomsByVersion = _rooms.Values.GroupBy(r => r.GameVersion).ToDictionary(g => g.Key, g => g.Count());
             sessions = _sessions.Values.ToList();
+            roomVersions = new List<string>(_rooms.Count);
             // A room that can take a player is written again each second, so that slots handed out
             // for it and never claimed are offered again once their tickets expire. The others
             // changed only with their members, written then; they are rewritten now and then in
@@ -137,8 +141,13 @@ public sealed partial class RoomNode : IAsyncDisposable
             // room per second: with Redis, a node's thousand rooms were a thousand calls a second.
             bool all = ++_ticks % FullRefreshTicks == 0;
             foreach (var room in _rooms.Values)
+            {
+                roomVersions.Add(room.GameVersion);
                 if (all || (room.Open && room.Members.Count < room.MaxPlayers)) MarkDirty(room);
+            }
         }
+        var byVersion = sessions.GroupBy(s => s.GameVersion).ToDictionary(g => g.Key, g => g.Count());
+        var roomsByVersion = roomVersions.GroupBy(v => v).ToDictionary(g => g.Key, g => g.Count());
         _directory.ReportPlayers(byVersion);
         var nodes = _directory.NodeEndpoints.Take(Limits.MaxNodes).ToList();
         var online = byVersion.Keys.ToDictionary(v => v, _directory.PlayersOnline);
@@ -224,15 +233,16 @@ public sealed partial class RoomNode : IAsyncDisposable
             ShortSlices.ForThisThread();
         }
         Interlocked.Increment(ref _messages);
+        _readTicks = Stopwatch.GetTimestamp();
         var data = reader.GetRemainingBytesSpan();
-        lock (_gate)
-        {
-            _readTicks = Stopwatch.GetTimestamp();
-            if (peer.Tag is not Session s || s.Gone || _stopped) return;
-            if (data.Length > Limits.MaxPacketBytes) Drop(s, "oversized");
-            else if (!s.Rate.TryTake(SharedClock.Now)) Drop(s, "over the message rate");
-            else if (Handle(s, data) is { } error) Drop(s, error);
-        }
+        // The session, its rate and its drop count are this thread's alone: no lock needed for them.
+        if (peer.Tag is not Session s || s.Gone || _stopped) return;
+        if (data.Length > Limits.MaxPacketBytes) { Drop(s, "oversized"); return; }
+        if (!s.Rate.TryTake(SharedClock.Now)) { Drop(s, "over the message rate"); return; }
+        string? error;
+        if (data.Length > 0 && data[0] == (byte)Op.State) error = RelayState(s, data);
+        else lock (_gate) error = _stopped || s.Gone ? null : Handle(s, data);
+        if (error != null) Drop(s, error);
     }
 
     private void Drop(Session s, string reason)
@@ -286,7 +296,6 @@ public sealed partial class RoomNode : IAsyncDisposable
                 return null;
             case Op.Rpc: return HandleRpc(s, ref r);
             case Op.Instantiate: return HandleInstantiate(s, ref r);
-            case Op.State: return HandleState(s, ref r);
             case Op.Ping:
                 if (!r.TryDouble(out var clientTime) || !r.AtEnd) return "malformed ping";
                 // At once: the answer's time is the clock sample, so it should not wait for an update.
