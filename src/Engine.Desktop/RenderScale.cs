@@ -12,8 +12,8 @@ namespace Engine.Desktop;
 /// within <see cref="Proven"/> seconds), the frame time it was made on is remembered, and that
 /// step is tried again only on frames clearly faster than it: a machine on the edge settles
 /// instead of swinging. Judged on the median of the last frames, so a lone hitch moves nothing;
-/// a stall longer than <see cref="Stall"/> (a scene loading, a dragged window) is not counted at
-/// all. Allocates nothing per frame.
+/// a stall longer than <see cref="Stall"/> (a scene loading, a dragged window) and the first
+/// <see cref="WarmUp"/> seconds are not counted at all. Allocates nothing per frame.
 /// </summary>
 public sealed class RenderScale
 {
@@ -31,6 +31,8 @@ public sealed class RenderScale
     public const float Proven = 30f;
     /// <summary>How much faster than a failed try the frames must be before the same step up is tried again.</summary>
     public const float Retry = 0.8f;
+    /// <summary>The first seconds of frames are not judged: the code is still being compiled and the first scene loaded, on any machine.</summary>
+    public const float WarmUp = 2f;
     /// <summary>A frame longer than this is a stall, not a measure of the machine.</summary>
     public const float Stall = 1f;
     /// <summary>How many recent frames the median is taken over.</summary>
@@ -40,7 +42,7 @@ public sealed class RenderScale
     /// <summary>Per step: the frame time one step below at which a step up to it proved too slow (infinity: none did).</summary>
     readonly float[] failedUpFrom = [.. Steps.Select(_ => float.PositiveInfinity)];
     int count, next, step;
-    float slowFor, fastFor, sinceUp = float.PositiveInfinity, upFrom;
+    float warmedFor, slowFor, fastFor, sinceUp = float.PositiveInfinity, upFrom;
 
     RenderScale(bool automatic, float scale)
     {
@@ -63,6 +65,7 @@ public sealed class RenderScale
     public bool Observe(float seconds)
     {
         if (!Automatic || !(seconds > 0) || seconds > Stall) return false;
+        if (warmedFor < WarmUp) { warmedFor += seconds; return false; }
         recent[next] = seconds;
         next = (next + 1) % Window;
         if (count < Window) count++;

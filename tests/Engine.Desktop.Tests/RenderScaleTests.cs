@@ -38,7 +38,7 @@ public sealed class RenderScaleTests
         var changes = Run(scale, 120, (_, s) => FrameAt(s, fullFrame, fixedCost));
         Assert.Equal(settled, scale.Scale);
         Assert.True(changes.Count <= 1, string.Join(", ", changes));
-        if (changes.Count == 1) Assert.InRange(changes[0].At, RenderScale.DownAfter, RenderScale.DownAfter + 2 * fullFrame);
+        if (changes.Count == 1) Assert.InRange(changes[0].At, RenderScale.WarmUp + RenderScale.DownAfter, RenderScale.WarmUp + RenderScale.DownAfter + 2 * fullFrame);
     }
 
     [Fact]
@@ -63,6 +63,15 @@ public sealed class RenderScaleTests
         // A clearly lighter scene later still earns the full picture.
         changes = Run(scale, 60, (_, s) => s >= 1f ? 0.02f : 0.008f, start: 600);
         Assert.Equal([1f], changes.Select(c => c.Scale));
+    }
+
+    [Fact]
+    public void A_fast_machine_keeps_the_full_picture_through_a_slow_start()
+    {
+        var scale = RenderScale.Auto();
+        // Starting up: frames of half a second for the first two seconds, then 60 fps.
+        var changes = Run(scale, 30, (t, _) => t < RenderScale.WarmUp ? 0.5f : 1 / 60f);
+        Assert.Empty(changes);
     }
 
     [Theory]
@@ -91,7 +100,7 @@ public sealed class RenderScaleTests
     public void A_change_is_described_with_the_frame_time_that_made_it()
     {
         var scale = RenderScale.Auto();
-        Run(scale, 2, (_, s) => FrameAt(s, 0.24f, 0.05f));
+        Run(scale, RenderScale.WarmUp + 2, (_, s) => FrameAt(s, 0.24f, 0.05f));
         Assert.Equal("render scale 0.4: frames took 0.24 s", scale.Describe());
     }
 
