@@ -87,6 +87,16 @@ public sealed class RenderScaleTests
     }
 
     [Fact]
+    public void Watching_the_frames_allocates_nothing()
+    {
+        var scale = RenderScale.Auto();
+        for (int i = 0; i < 200; i++) scale.Observe(1 / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) scale.Observe(i % 7 == 0 ? 0.03f : 1 / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_fixed_scale_never_changes()
     {
         var scale = RenderScale.Fixed(0.75f);
