@@ -2,10 +2,10 @@ namespace DragRacer.Tests;
 
 public class LaneKeeperTests
 {
-    const float Step = 0.01f, Fast = 1 / 60f, Slow = 1 / 6f;
+    const float Step = 0.01f, Fast = 1 / 60f, Slow = 1 / 6f, Slowest = 1 / 4f;
 
     /// <summary>A car at <paramref name="speed"/> whose sideways speed follows its nose, as it does once the tyres have gripped.</summary>
-    static LaneKeeper.Car Running(float offset, float heading, float speed = 80) => new(offset, heading, speed * MathF.Sin(heading), speed, 0);
+    static LaneKeeper.Car Running(float offset, float heading, float speed = 80, float lean = 0) => new(offset, heading, speed * MathF.Sin(heading), speed, 0, lean: lean);
 
     [Theory]
     // On the line and straight: hands off, at any frame rate.
@@ -50,5 +50,30 @@ public class LaneKeeperTests
         var next = Running(0.9f, 0.03f);
         Assert.Equal(0, Pressed().Decide(next, Slow, Step));
         Assert.Equal(-1, Pressed().Decide(next with { frontDown = false }, Slow, Step));
+    }
+
+    [Theory]
+    // A car leaning either way: in long frames a press would tip its nose and may lift the front
+    // wheels, so a drift it would mend on a level car it leaves for now.
+    [InlineData(Slowest, 0f, 0.03f, 0)]
+    [InlineData(Slow, 0f, 0.02f, 0)]
+    // At 60 frames a second a press turns the nose a little and the next frame can take it back: steered as a level car.
+    [InlineData(Fast, 0.1f, 0.004f, -1)]
+    public void A_leaning_car_is_steered_only_where_a_press_tips_its_nose_far(float frame, float offset, float heading, int leaning)
+    {
+        Assert.Equal(-1, new LaneKeeper().Decide(Running(offset, heading), frame, Step));
+        Assert.Equal(leaning, new LaneKeeper().Decide(Running(offset, heading, lean: 0.1f), frame, Step));
+        Assert.Equal(leaning, new LaneKeeper().Decide(Running(offset, heading, lean: -0.1f), frame, Step));
+    }
+
+    [Theory]
+    // Straight and this far off the line: steered back at 60 frames a second, left alone at 4, where
+    // a press is seven degrees and every correction swings the car across the line.
+    [InlineData(0.6f)]
+    [InlineData(1f)]
+    public void In_long_frames_it_lets_a_straight_car_run_further_off_its_line(float offset)
+    {
+        Assert.Equal(-1, new LaneKeeper().Decide(Running(offset, 0), Fast, Step));
+        Assert.Equal(0, new LaneKeeper().Decide(Running(offset, 0), Slowest, Step));
     }
 }

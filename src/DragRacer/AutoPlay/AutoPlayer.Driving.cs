@@ -102,7 +102,7 @@ public sealed partial class AutoPlayer
         {
             if (WasReset(gm)) yield break;
             var t = car.transform;
-            var seen = new LaneKeeper.Car(t.position.X - line, MathF.Asin(Math.Clamp(t.forward.X, -1, 1)), body.velocity.X, body.velocity.Z, body.angularVelocity.Y, car.canSteer);
+            var seen = new LaneKeeper.Car(t.position.X - line, MathF.Asin(Math.Clamp(t.forward.X, -1, 1)), body.velocity.X, body.velocity.Z, body.angularVelocity.Y, car.canSteer, t.right.Y);
             hands.Steer(pedals, keeper.Decide(seen, Time.deltaTime, Time.fixedDeltaTime));
             frames.Add(Time.deltaTime, t.position.X - line);
             yield return null;

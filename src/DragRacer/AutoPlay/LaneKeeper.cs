@@ -12,24 +12,33 @@ namespace DragRacer;
 /// into an overshoot. Running wide toward the centre line (a disqualification) weighs more than
 /// toward the wall, and a press on its way while the front wheels are off the ground is not
 /// counted on, since it will not turn the car.
+/// <para>
+/// In long frames it minds two more things. A press there is coarse and every correction swings
+/// the car across its line, so the stretch either side it does not mind widens with the frame.
+/// And the car yaws about its own up axis: when the car leans, a turn tips the nose up or down,
+/// and the nose rocks back on the suspension a second later. A nose raised past a few thousandths
+/// of a radian lifts the front wheels at speed, and a car left pointing off its line then drifts
+/// until they come down. So a turn is priced by how far it tips the nose.
+/// </para>
 /// </summary>
 public sealed class LaneKeeper
 {
     /// <summary>
     /// The car as the player sees it, in metres, radians and metres a second, x to the right of the
-    /// line; <paramref name="frontDown"/> false while its front wheels are off the ground, when steering does not turn it.
+    /// line; <paramref name="frontDown"/> false while its front wheels are off the ground, when steering does not turn it;
+    /// <paramref name="lean"/> how far its right side is raised (the height of its unit right-hand axis), which makes a turn tip the nose.
     /// </summary>
-    public readonly record struct Car(float offset, float heading, float sidewaysSpeed, float speed, float yawRate, bool frontDown = true);
+    public readonly record struct Car(float offset, float heading, float sidewaysSpeed, float speed, float yawRate, bool frontDown = true, float lean = 0);
 
     /// <summary>How hard a press steers (0 to 1) once held this many seconds: the car's held-time curve.</summary>
     public Func<float, float> steerAfter = _ => 0.42f;
     /// <summary>The car's turn limit at a speed, in tenths of a radian a second (its <c>EvaluateSpeedToTurn</c>).</summary>
     public Func<float, float> turnLimit = _ => 10f;
 
-    /// <summary>Seconds it looks ahead.</summary>
+    /// <summary>Seconds it looks ahead, from the frame in flight on.</summary>
     public float horizon = 1.2f;
-    /// <summary>Metres either side of the line it does not mind.</summary>
-    public float band = 0.3f;
+    /// <summary>Metres either side of the line it does not mind, and more per second of frame.</summary>
+    public float band = 0.3f, bandPerFrameSecond = 4f;
     /// <summary>Weight of the distance off the line inside the band, against the distance beyond it.</summary>
     public float centring = 0.05f;
     /// <summary>Which side of the car's line the centre line lies (+1 right, −1 left, 0 not known).</summary>
@@ -47,6 +56,10 @@ public sealed class LaneKeeper
     /// pointing off its line then drifts for as long as the nose stays up.
     /// </summary>
     public float driftPrice = 0.04f;
+    /// <summary>The price of a radian the steering tips the nose of a leaning car, when one frame's press turns it more than <see cref="CoarsePress"/>.</summary>
+    public float nosePrice = 100f;
+    /// <summary>Radians: a frame's press that turns the car further tips the nose at once, too far for the next frame to take back.</summary>
+    const float CoarsePress = 0.02f;
 
     // The car's sideways grip as the strip's tyres give it (measured on the strip): the sideways
     // speed against the nose falls at about 7.3 m/s² and a little more the faster it slides, the
@@ -71,10 +84,13 @@ public sealed class LaneKeeper
     public int Decide(Car car, float frame, float step)
     {
         frame = MathF.Max(frame, step);
+        float slack = MathF.Max(band, bandPerFrameSecond * frame);
+        // In short frames a press turns the nose a little and the next frame can take it back.
+        float nose = Math.Clamp(steerAfter(frame), 0, 1) * turnLimit(car.speed) / 10f * frame > CoarsePress ? nosePrice : 0;
         // The frame in flight, with last frame's press; it does not turn the car while the nose is up.
         var start = new Sim(car);
         float held = heldBefore;
-        start.Run(this, inFlight, ref held, frame, step, bites: car.frontDown);
+        start.Run(this, slack, nose, inFlight, ref held, frame, step, bites: car.frontDown);
 
         int best = 0;
         float bestCost = float.MaxValue;
@@ -84,9 +100,9 @@ public sealed class LaneKeeper
             if (press != 0 && press == -inFlight) continue;
             var sim = start;
             float h = press == inFlight ? held : 0;
-            float cost = sim.Run(this, press, ref h, frame, step);
+            float cost = sim.Run(this, slack, nose, press, ref h, frame, step);
             float coast = 0;
-            cost += sim.Run(this, 0, ref coast, MathF.Max(horizon - frame, 0), MathF.Max(step, CoastStep));
+            cost += sim.Run(this, slack, nose, 0, ref coast, MathF.Max(horizon - 2 * frame, 0), MathF.Max(step, CoastStep));
             cost += driftPrice * frame * sim.Drift(this);
             if (cost < bestCost - 1e-6f)
             {
@@ -103,7 +119,7 @@ public sealed class LaneKeeper
     struct Sim(Car car)
     {
         float y = car.offset, heading = car.heading, vx = car.sidewaysSpeed;
-        readonly float v = car.speed, yawRate = car.yawRate;
+        readonly float v = car.speed, yawRate = car.yawRate, lean = car.lean;
 
         /// <summary>The squared sideways speed the heading points the car at, dearer toward the centre line.</summary>
         public readonly float Drift(LaneKeeper k)
@@ -112,8 +128,12 @@ public sealed class LaneKeeper
             return drift * drift * (drift * k.centreSide > 0 ? k.centreWeight : 1);
         }
 
-        /// <summary>Runs <paramref name="seconds"/> with the press held (its held time going on) and returns the cost.</summary>
-        public float Run(LaneKeeper k, int press, ref float held, float seconds, float step, bool bites = true)
+        /// <summary>
+        /// Runs <paramref name="seconds"/> with the press held (its held time going on) and returns the
+        /// cost, minding <paramref name="band"/> metres either side of the line and pricing a radian the
+        /// nose tips at <paramref name="nose"/>.
+        /// </summary>
+        public float Run(LaneKeeper k, float band, float nose, int press, ref float held, float seconds, float step, bool bites = true)
         {
             float cost = 0;
             float price = v >= k.thrustLossSpeed ? k.steerPrice : k.slowSteerPrice;
@@ -131,13 +151,15 @@ public sealed class LaneKeeper
                     float limit = k.turnLimit(v) / 10f;
                     float rate = Math.Clamp(v * MathF.Cos(steer * MathF.PI / 6) / 3, -limit, limit);
                     turn += steer * rate;
+                    // Yawing about its tilted up axis tips the nose by the lean times the turn.
+                    cost += nose * MathF.Abs(lean * steer * rate) * step;
                 }
                 heading += turn * step;
                 float slip = vx - v * MathF.Sin(heading);
                 float pull = MathF.Min(MathF.Abs(slip) / GripSlip, 1) * (Grip + GripPerSlip * MathF.Abs(slip));
                 vx -= MathF.Sign(slip) * MathF.Min(pull * step, MathF.Abs(slip));
                 y += vx * step;
-                float beyond = MathF.Max(MathF.Abs(y) - k.band, 0);
+                float beyond = MathF.Max(MathF.Abs(y) - band, 0);
                 float weight = y * k.centreSide > 0 ? k.centreWeight : 1;
                 cost += (weight * beyond * beyond + k.centring * y * y) * step;
             }

@@ -23,9 +23,9 @@ public class SmokeParticleSettingsTests
     [Theory]
     [InlineData("\"smokeColourRacing\"", "\"smokeColourRacin\"", "smokeColourRacin")]
     [InlineData("{ \"time\": 1, \"value\": 2.0 }", "{ \"time\": 1, \"value\": -2.0 }", "smokeSizeOverLifeRacing[1].value")]
-    [InlineData("{ \"time\": 0.3, \"value\": 1.6 }", "{ \"time\": 0, \"value\": 1.6 }", "smokeSizeOverLifeBurnout")]
+    [InlineData("{ \"time\": 0.3, \"value\": 1.2 }", "{ \"time\": 0, \"value\": 1.2 }", "smokeSizeOverLifeBurnout")]
     [InlineData("\"#6e6e6ed0\"", "\"grey\"", "smokeColourSmokeShotsStartingLine")]
-    [InlineData("{ \"time\": 0.4, \"color\": \"#eeeeee38\" }", "{ \"time\": 1.5, \"color\": \"#eeeeee38\" }", "smokeColourPreRace")]
+    [InlineData("{ \"time\": 0.2, \"color\": \"#eeeeee20\" }", "{ \"time\": 1.5, \"color\": \"#eeeeee20\" }", "smokeColourPreRace")]
     [InlineData("{ \"time\": 0, \"value\": 0.5 }", "{ \"value\": 0.5 }", "smokeSizeOverLifeRacing")]
     public void A_damaged_file_is_refused_naming_the_file_and_the_field(string good, string bad, string field)
     {
