@@ -44,6 +44,8 @@ public sealed class WindowComparison
         BareMeshLoop? bare = null;
         desktop.VSync = false;
         desktop.Unthrottled = true;
+        // Compared with a bare frame at the window's full size: the scene is drawn at it too.
+        desktop.RenderScale = 1f;
         desktop.FrameTime = ApproachFrameTime;
         desktop.AfterFrame = (host, frame) =>
         {
