@@ -10,7 +10,9 @@ namespace DragRacer.Bench;
 /// once with Raylib's default material and stock shader showing the mesh's own picture (the
 /// game's copy, so the same texture reads) through the snapshot's camera, after the
 /// same depth pass from the sun into a shadow map of the same size (same casters, same box) that
-/// our renderer makes. Nothing else: no sky, lights, sorting, effects or UI.
+/// our renderer makes. The meshes go nearest first, as our renderer orders its opaque ones, so
+/// the depth test spares both sides the same hidden pixels. Nothing else: no sky, lights,
+/// effects or UI.
 /// </summary>
 public sealed class BareMeshLoop : IDisposable
 {
@@ -31,9 +33,16 @@ public sealed class BareMeshLoop : IDisposable
         scene = snapshot;
         draws.Clear();
         casters.Clear();
+        var near = new List<(float Distance, int Index)>();
         foreach (var (mesh, world, picture) in snapshot.Meshes)
             if (GpuMeshes.Uploaded(mesh) is { } gpu)
+            {
+                near.Add((Vector3.DistanceSquared(Vector3.Transform(gpu.Center, world), snapshot.Eye), draws.Count));
                 draws.Add((gpu.Mesh, AxisConversion.ToRaylib(world), (picture != null ? GpuTextures.Uploaded(picture) : null) ?? white));
+            }
+        var sorted = near.Order().Select(n => draws[n.Index]).ToList();
+        draws.Clear();
+        draws.AddRange(sorted);
         foreach (var (mesh, world) in snapshot.Casters)
             if (GpuMeshes.Uploaded(mesh) is { } gpu)
                 casters.Add((gpu.Mesh, AxisConversion.ToRaylib(world), Vector3.Transform(gpu.Center, world), gpu.Radius * SceneRenderer.MaxScale(world)));

@@ -62,7 +62,9 @@ internal static class BenchClients
         var watch = Stopwatch.StartNew();
         while (!done())
         {
-            if (watch.Elapsed.TotalSeconds > seconds) throw new TimeoutException("the room service did not answer in time");
+            if (watch.Elapsed.TotalSeconds > seconds)
+                throw new TimeoutException("the room service did not answer in time; the clients are "
+                    + string.Join(", ", clients.GroupBy(c => (c.State, Players: c.CurrentRoom?.PlayerCount ?? 0)).Select(g => $"{g.Count()} {g.Key.State} with {g.Key.Players} in the room")));
             foreach (var c in clients) c.Poll();
         }
     }

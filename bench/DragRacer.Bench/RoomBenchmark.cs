@@ -56,7 +56,16 @@ public sealed class RoomBenchmark : Benchmark
             BenchClients.PollAll(held, () => held.All(c => c.State != ClientState.Joined), 60);
             held = held.Where(c => c.State == ClientState.ConnectedToMaster).ToList();
             if (held.Count < 2) Console.WriteLine("room_matches_per_s: skipped (no clients left in the lobby after the streaming)");
-            else Report("room_matches_per_s", BenchClients.MatchesPerSecond(held.Take(held.Count & ~1).ToList()), "matches/s");
+            else
+            {
+                try { Report("room_matches_per_s", BenchClients.MatchesPerSecond(held.Take(held.Count & ~1).ToList()), "matches/s"); }
+                catch (TimeoutException)
+                {
+                    Console.WriteLine("room_matches_per_s: failed; the node's last lines:");
+                    foreach (var line in server.RecentLog) Console.WriteLine("    " + line);
+                    throw;
+                }
+            }
             if (trace != null)
             {
                 server.CloseInput(); // the node writes its trace as it stops

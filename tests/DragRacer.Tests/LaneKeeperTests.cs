@@ -53,15 +53,17 @@ public class LaneKeeperTests
     }
 
     [Theory]
-    // A car leaning either way: a press would tip its nose and may lift the front wheels, so a
-    // drift it could mend on a level car it leaves for now.
-    [InlineData(Slowest, 0f, 0.03f)]
-    [InlineData(Slow, 0f, 0.02f)]
-    public void A_leaning_car_is_not_steered_for_a_drift_that_a_level_one_is(float frame, float offset, float heading)
+    // A car leaning either way: in long frames a press would tip its nose and may lift the front
+    // wheels, so a drift it would mend on a level car it leaves for now.
+    [InlineData(Slowest, 0f, 0.03f, 0)]
+    [InlineData(Slow, 0f, 0.02f, 0)]
+    // At 60 frames a second a press turns the nose a little and the next frame can take it back: steered as a level car.
+    [InlineData(Fast, 0.1f, 0.004f, -1)]
+    public void A_leaning_car_is_steered_only_where_a_press_tips_its_nose_far(float frame, float offset, float heading, int leaning)
     {
         Assert.Equal(-1, new LaneKeeper().Decide(Running(offset, heading), frame, Step));
-        Assert.Equal(0, new LaneKeeper().Decide(Running(offset, heading, lean: 0.1f), frame, Step));
-        Assert.Equal(0, new LaneKeeper().Decide(Running(offset, heading, lean: -0.1f), frame, Step));
+        Assert.Equal(leaning, new LaneKeeper().Decide(Running(offset, heading, lean: 0.1f), frame, Step));
+        Assert.Equal(leaning, new LaneKeeper().Decide(Running(offset, heading, lean: -0.1f), frame, Step));
     }
 
     [Theory]

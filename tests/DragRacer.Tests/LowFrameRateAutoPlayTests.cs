@@ -58,4 +58,18 @@ public class LowFrameRateAutoPlayTests(ITestOutputHelper output)
             Assert.Equal(reference[i].opponentEt!.Value, slow[i].opponentEt!.Value, 0.15);
         }
     }
+
+    /// <summary>
+    /// At 4 frames a second a press turns the car seven degrees, and on this seed the car leans a
+    /// tenth of a radian early in the first race: the turns tipped its nose, the front wheels lifted
+    /// with the car pointing off its line, and it crossed the centre line.
+    /// </summary>
+    [Fact]
+    public void At_four_frames_a_second_a_leaning_car_finishes_both_races_in_its_lane()
+    {
+        var slow = Races(1.0 / 4);
+        foreach (var race in slow) output.WriteLine(race.ToJson());
+        Assert.Equal(2, slow.Length);
+        Assert.All(slow, race => Assert.False(race.disqualified, $"round {race.round} was disqualified"));
+    }
 }

@@ -18,6 +18,7 @@ public sealed partial class RoomServerProcess : IDisposable
     private readonly string _savesDir;
     private readonly object _gate = new();
     private readonly List<string> _errors = new();
+    private readonly Queue<string> _recent = new();
     private ServerStatus? _status;
     private int _statusLines;
     private bool _disposed;
@@ -52,6 +53,11 @@ public sealed partial class RoomServerProcess : IDisposable
             if (e.Data == null) return;
             if (e.Data.Contains(" listening on ", StringComparison.Ordinal)) listening.TrySetResult();
             if (ServerStatus.TryParse(e.Data, out var status)) lock (_gate) { _status = status; _statusLines++; }
+            else lock (_gate)
+            {
+                _recent.Enqueue(e.Data);
+                if (_recent.Count > 40) _recent.Dequeue();
+            }
         };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_gate) _errors.Add(e.Data); };
         _process.Exited += (_, _) => listening.TrySetException(new InvalidOperationException($"the room server exited: {string.Join(" | ", Errors)}"));
@@ -70,6 +76,9 @@ public sealed partial class RoomServerProcess : IDisposable
     }
 
     private IEnumerable<string> Errors { get { lock (_gate) return _errors.ToList(); } }
+
+    /// <summary>The node's last lines of output other than its status lines (what it logged), to tell why something failed.</summary>
+    public IReadOnlyList<string> RecentLog { get { lock (_gate) return _recent.ToList(); } }
 
     /// <summary>The node's last status line, and how many have come (one a second).</summary>
     public (ServerStatus? Status, int Lines) LastStatus { get { lock (_gate) return (_status, _statusLines); } }

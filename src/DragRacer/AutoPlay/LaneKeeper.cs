@@ -56,8 +56,10 @@ public sealed class LaneKeeper
     /// pointing off its line then drifts for as long as the nose stays up.
     /// </summary>
     public float driftPrice = 0.04f;
-    /// <summary>The price of a radian the steering tips the nose of a leaning car.</summary>
+    /// <summary>The price of a radian the steering tips the nose of a leaning car, when one frame's press turns it more than <see cref="CoarsePress"/>.</summary>
     public float nosePrice = 100f;
+    /// <summary>Radians: a frame's press that turns the car further tips the nose at once, too far for the next frame to take back.</summary>
+    const float CoarsePress = 0.02f;
 
     // The car's sideways grip as the strip's tyres give it (measured on the strip): the sideways
     // speed against the nose falls at about 7.3 m/s² and a little more the faster it slides, the
@@ -83,10 +85,12 @@ public sealed class LaneKeeper
     {
         frame = MathF.Max(frame, step);
         float slack = MathF.Max(band, bandPerFrameSecond * frame);
+        // In short frames a press turns the nose a little and the next frame can take it back.
+        float nose = Math.Clamp(steerAfter(frame), 0, 1) * turnLimit(car.speed) / 10f * frame > CoarsePress ? nosePrice : 0;
         // The frame in flight, with last frame's press; it does not turn the car while the nose is up.
         var start = new Sim(car);
         float held = heldBefore;
-        start.Run(this, slack, inFlight, ref held, frame, step, bites: car.frontDown);
+        start.Run(this, slack, nose, inFlight, ref held, frame, step, bites: car.frontDown);
 
         int best = 0;
         float bestCost = float.MaxValue;
@@ -96,9 +100,9 @@ public sealed class LaneKeeper
             if (press != 0 && press == -inFlight) continue;
             var sim = start;
             float h = press == inFlight ? held : 0;
-            float cost = sim.Run(this, slack, press, ref h, frame, step);
+            float cost = sim.Run(this, slack, nose, press, ref h, frame, step);
             float coast = 0;
-            cost += sim.Run(this, slack, 0, ref coast, MathF.Max(horizon - 2 * frame, 0), MathF.Max(step, CoastStep));
+            cost += sim.Run(this, slack, nose, 0, ref coast, MathF.Max(horizon - 2 * frame, 0), MathF.Max(step, CoastStep));
             cost += driftPrice * frame * sim.Drift(this);
             if (cost < bestCost - 1e-6f)
             {
@@ -126,9 +130,10 @@ public sealed class LaneKeeper
 
         /// <summary>
         /// Runs <paramref name="seconds"/> with the press held (its held time going on) and returns the
-        /// cost, minding <paramref name="band"/> metres either side of the line.
+        /// cost, minding <paramref name="band"/> metres either side of the line and pricing a radian the
+        /// nose tips at <paramref name="nose"/>.
         /// </summary>
-        public float Run(LaneKeeper k, float band, int press, ref float held, float seconds, float step, bool bites = true)
+        public float Run(LaneKeeper k, float band, float nose, int press, ref float held, float seconds, float step, bool bites = true)
         {
             float cost = 0;
             float price = v >= k.thrustLossSpeed ? k.steerPrice : k.slowSteerPrice;
@@ -147,7 +152,7 @@ public sealed class LaneKeeper
                     float rate = Math.Clamp(v * MathF.Cos(steer * MathF.PI / 6) / 3, -limit, limit);
                     turn += steer * rate;
                     // Yawing about its tilted up axis tips the nose by the lean times the turn.
-                    cost += k.nosePrice * MathF.Abs(lean * steer * rate) * step;
+                    cost += nose * MathF.Abs(lean * steer * rate) * step;
                 }
                 heading += turn * step;
                 float slip = vx - v * MathF.Sin(heading);

@@ -13,6 +13,8 @@ internal sealed class GpuMesh
     /// <summary>A sphere round the mesh's vertices, in the mesh's own space.</summary>
     public Vector3 Center;
     public float Radius;
+    /// <summary>The mesh in ranges that lie together in space (<see cref="MeshChunks"/>): one for a small or changing mesh.</summary>
+    public MeshChunk[] Chunks = [];
 }
 
 /// <summary>
@@ -20,6 +22,7 @@ internal sealed class GpuMesh
 /// first use. A mesh whose <see cref="Mesh.Version"/> changes is rewritten in place when it
 /// still fits, else uploaded again with room to grow; skid marks rewrite theirs every frame.
 /// Texture coordinates and normals are taken as they are; a missing normal gets the face's.
+/// A long mesh that never changes is written slab by slab (<see cref="MeshChunks"/>).
 /// </summary>
 internal sealed unsafe class GpuMeshes : GpuCache<Mesh, GpuMesh>
 {
@@ -34,7 +37,7 @@ internal sealed unsafe class GpuMeshes : GpuCache<Mesh, GpuMesh>
         bool colors = mesh.colors != null && mesh.colors.Length >= mesh.vertices.Length;
         if (g != null && g.Dynamic && count <= g.Capacity && colors == g.HasColors)
         {
-            Fill(ref g.Mesh, mesh, count, colors);
+            Fill(ref g.Mesh, mesh, count, colors, null);
             UpdateBuffers(g, count);
         }
         else
@@ -54,6 +57,12 @@ internal sealed unsafe class GpuMeshes : GpuCache<Mesh, GpuMesh>
         g.VertexCount = count;
         g.Mesh.VertexCount = count;
         g.Mesh.TriangleCount = count / 3;
+        if (g.Dynamic)
+        {
+            // Rewritten in place every frame (skid marks): one chunk, its array kept.
+            if (g.Chunks.Length != 1) g.Chunks = new MeshChunk[1];
+            g.Chunks[0] = new MeshChunk(0, count, g.Center, g.Radius);
+        }
         return count > 0 ? g : null;
     }
 
@@ -74,9 +83,11 @@ internal sealed unsafe class GpuMeshes : GpuCache<Mesh, GpuMesh>
             Normals = (float*)Raylib.MemAlloc((uint)(capacity * 3 * sizeof(float))),
             Colors = colors ? (byte*)Raylib.MemAlloc((uint)(capacity * 4)) : null,
         };
-        Fill(ref m, mesh, count, colors);
+        MeshChunk[] chunks = [];
+        int[]? order = dynamic ? null : MeshChunks.Split(mesh.vertices, mesh.triangles, count / 3, out chunks);
+        Fill(ref m, mesh, count, colors, order);
         Raylib.UploadMesh(ref m, dynamic);
-        return new GpuMesh { Mesh = m, Capacity = capacity, Dynamic = dynamic, HasColors = colors, Generation = GpuContext.Generation };
+        return new GpuMesh { Mesh = m, Capacity = capacity, Dynamic = dynamic, HasColors = colors, Generation = GpuContext.Generation, Chunks = chunks };
     }
 
     static void UpdateBuffers(GpuMesh g, int count)
@@ -87,12 +98,16 @@ internal sealed unsafe class GpuMeshes : GpuCache<Mesh, GpuMesh>
         if (g.HasColors) Raylib.UpdateMeshBuffer(g.Mesh, 3, g.Mesh.Colors, count * 4, 0);
     }
 
-    /// <summary>Writes the triangles' corners into the arrays; an index out of range gives a point at the origin.</summary>
-    static void Fill(ref RMesh m, Mesh mesh, int count, bool colors)
+    /// <summary>
+    /// Writes the triangles' corners into the arrays, triangle <c>order[i]</c> as the i-th (null: in
+    /// their own order); an index out of range gives a point at the origin.
+    /// </summary>
+    static void Fill(ref RMesh m, Mesh mesh, int count, bool colors, int[]? order)
     {
         var verts = mesh.vertices; var norms = mesh.normals; var uvs = mesh.uv; var cols = mesh.colors; var tris = mesh.triangles;
-        for (int t = 0; t < count; t += 3)
+        for (int o = 0; o < count; o += 3)
         {
+            int t = order == null ? o : order[o / 3] * 3;
             int a = tris[t], b = tris[t + 1], c = tris[t + 2];
             bool ok = (uint)a < (uint)verts.Length && (uint)b < (uint)verts.Length && (uint)c < (uint)verts.Length;
             Vector3 face = Vector3.UnitY;
@@ -103,7 +118,7 @@ internal sealed unsafe class GpuMeshes : GpuCache<Mesh, GpuMesh>
             }
             for (int k = 0; k < 3; k++)
             {
-                int i = t + k, v = tris[i];
+                int i = o + k, v = tris[t + k];
                 var p = ok ? verts[v] : Vector3.Zero;
                 var n = ok && v < norms.Length ? norms[v] : face;
                 var uv = ok && v < uvs.Length ? uvs[v] : Vector2.Zero;

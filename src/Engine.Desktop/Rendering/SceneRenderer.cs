@@ -1,15 +1,16 @@
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
-using RMaterial = Raylib_cs.Material;
 
 namespace Engine.Desktop;
 
 /// <summary>
 /// Draws a <see cref="RenderWorld"/> through the main camera: the sky gradient, then opaque
 /// meshes from near to far, the strip meshes on them, transparent meshes from far to near with depth writes off,
-/// and the particles (<see cref="EffectsRenderer"/>). Allocates nothing per
-/// frame once every mesh and texture is on the card.
+/// and the particles (<see cref="EffectsRenderer"/>). A long mesh is drawn by its chunks
+/// (<see cref="MeshChunks"/>): only those the camera sees, each with the lamps that reach it and
+/// the shadow lookup only where the sun's map reaches. Allocates nothing per frame once every
+/// mesh and texture is on the card.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -18,27 +19,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly GpuTextures textures;
     readonly EffectsRenderer effects = new();
     readonly ShadowMap shadows = new();
-    RMaterial material, depthMaterial;
+    readonly RangeDrawer drawer = new();
     readonly bool shaderReady;
     readonly Shader defaultShader;
-    readonly List<MeshDraw> opaque = new(), transparent = new();
+    readonly List<MeshDraw> opaque = new(), transparent = new(), casters = new();
     readonly HashSet<string> missingTextures = new(StringComparer.Ordinal);
     static readonly Comparison<MeshDraw> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     static readonly Comparison<MeshDraw> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
-    /// <summary>A mesh to draw this frame: how far its middle is from the eye (squared), a sphere round it in the world, and which lamps reach it.</summary>
-    readonly record struct MeshDraw(float Distance, MeshRenderer Renderer, GpuMesh Gpu, Vector3 Centre, float Radius, int Lamps);
+    /// <summary>
+    /// A range of a mesh to draw this frame (chunks next to each other in its buffer, alike): how far
+    /// its nearest chunk's middle is from the eye (squared), the mesh's world matrix, which lamps
+    /// reach it and whether it looks up the shadow map.
+    /// </summary>
+    readonly record struct MeshDraw(float Distance, MeshRenderer Renderer, GpuMesh Gpu, int First, int Count, Matrix4x4 World, int Lamps, bool Shadowed);
 
     public SceneRenderer(GpuTextures textures)
     {
         this.textures = textures;
-        material = Raylib.LoadMaterialDefault();
-        defaultShader = material.Shader;
+        var stock = Raylib.LoadMaterialDefault();
+        defaultShader = stock.Shader;
+        Raylib.MemFree(stock.Maps);
         shaderReady = shader.IsReady;
         if (!shaderReady) Log.Warning("The scene shader did not compile; the scene is drawn unlit.");
-        depthMaterial = Raylib.LoadMaterialDefault();
         depthOnly = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
-        if (depthOnly.Id != 0 && depthOnly.Id != Rlgl.GetShaderIdDefault()) depthMaterial.Shader = depthOnly;
+        if (depthOnly.Id == 0 || depthOnly.Id == Rlgl.GetShaderIdDefault()) depthOnly = defaultShader;
     }
 
     public int MeshCount => meshes.Count;
@@ -50,7 +55,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Below this the sun is too weak (the night track's moon) for its shadows to show.</summary>
     internal const float FaintSun = 0.08f;
 
-    public void Draw(RenderWorld world, int width, int height)
+    /// <param name="framebuffer">Where the picture goes: 0 the window, else an off-screen target's.</param>
+    public void Draw(RenderWorld world, int width, int height, uint framebuffer = 0)
     {
         var camera = world.MainCamera;
         if (camera == null) { Raylib.ClearBackground(RColor.Black); return; }
@@ -58,8 +64,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float aspect = height > 0 ? width / (float)height : 1f;
         var eye = camera.transform.position;
         SetLights(world, eye);
-        Collect(world, eye);
-        DrawShadowMap(cameraToWorld, width, height);
+        PlaceShadows(cameraToWorld);
+        Collect(world, eye, new ViewVolume(cameraToWorld, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane));
+        DrawShadowMap(framebuffer, width, height);
         DrawSky(world.Environment, camera, cameraToWorld, width, height);
 
         var view = AxisConversion.GlView(cameraToWorld);
@@ -69,17 +76,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Near first, so the depth test turns away the hidden pixels before they are shaded; opaque
         // pixels replace what is behind them, so blending (a read of every pixel drawn over) is off.
         opaque.Sort(NearestFirst);
-        Rlgl.DrawRenderBatchActive();
+        drawer.Begin(view * projection);
         Rlgl.DisableColorBlend();
         foreach (var d in opaque) DrawOne(world, d);
         Rlgl.EnableColorBlend();
+        drawer.End();
         effects.DrawStrips(world, eye);
         if (transparent.Count > 0)
         {
             transparent.Sort(FarthestFirst);
+            drawer.Begin(view * projection);
             Rlgl.DisableDepthMask();
             foreach (var d in transparent) DrawOne(world, d);
             Rlgl.EnableDepthMask();
+            drawer.End();
         }
         effects.DrawParticles(world, cameraToWorld);
         EndScene();
@@ -87,24 +97,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Sweep();
     }
 
-    /// <summary>Depth from the sun of every opaque mesh that casts a shadow into the map's box.</summary>
-    void DrawShadowMap(Matrix4x4 cameraToWorld, int width, int height)
+    /// <summary>Places the sun's shadow box round the view when the sun is strong enough to throw shadows.</summary>
+    void PlaceShadows(Matrix4x4 cameraToWorld)
     {
         var frame = shader.Frame;
         frame.Shadows = false;
         if (!shaderReady || MathF.Max(frame.SunColor.X, MathF.Max(frame.SunColor.Y, frame.SunColor.Z)) < FaintSun) return;
         var forward = Vector3.TransformNormal(Vector3.UnitZ, cameraToWorld);
-        if (!shadows.Begin(frame.Eye, forward, frame.ToSun)) return;
-        foreach (var d in opaque)
-        {
-            var r = d.Renderer;
-            if (!r.castShadows || r.material.unlit) continue;
-            if (!shadows.Reaches(d.Centre, d.Radius)) continue;
-            Raylib.DrawMesh(d.Gpu.Mesh, depthMaterial, AxisConversion.ToRaylib(r.transform.LocalToWorld));
-        }
-        shadows.End(width, height);
+        if (!shadows.Place(frame.Eye, forward, frame.ToSun)) return;
         frame.Shadows = true;
         frame.WorldToShadow = shadows.WorldToClip;
+    }
+
+    /// <summary>Depth from the sun of every opaque chunk that casts a shadow into the map's box (<see cref="casters"/>).</summary>
+    void DrawShadowMap(uint framebuffer, int width, int height)
+    {
+        if (!shader.Frame.Shadows) return;
+        shadows.Begin();
+        drawer.Begin(shadows.WorldToClip);
+        foreach (var d in casters) drawer.Draw(depthOnly, d.Gpu, d.First, d.Count, d.World, textures.White.Id);
+        drawer.End();
+        shadows.End(width, height, framebuffer);
     }
 
     /// <summary>What Raylib's BeginMode3D does, with our own matrices and face culling (the bare frame benchmarks share it).</summary>
@@ -129,13 +142,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1); // back to Raylib's own 2D winding
     }
 
-    void Collect(RenderWorld world, Vector3 eye)
+    void Collect(RenderWorld world, Vector3 eye, in ViewVolume volume)
     {
         opaque.Clear();
         transparent.Clear();
+        casters.Clear();
         var renderers = world.Renderers;
-        // Room for twice the scene at once, so objects coming and going mid-race allocate nothing.
-        if (opaque.Capacity < renderers.Count) { opaque.Capacity = renderers.Count * 2; transparent.Capacity = renderers.Count * 2; }
+        // Room for several draws a mesh, so objects coming and going mid-race allocate nothing.
+        if (opaque.Capacity < renderers.Count * 2)
+        {
+            opaque.Capacity = renderers.Count * 4; transparent.Capacity = renderers.Count * 2; casters.Capacity = renderers.Count * 4;
+        }
+        bool shadowsOn = shader.Frame.Shadows;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -143,10 +161,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var gpu = meshes.Get(r.mesh);
             if (gpu == null) continue;
             var toWorld = r.transform.LocalToWorld;
-            var center = Vector3.Transform(gpu.Center, toWorld);
-            float radius = gpu.Radius * MaxScale(toWorld);
-            var draw = new MeshDraw(Vector3.DistanceSquared(center, eye), r, gpu, center, radius, shader.Frame.LampsReaching(center, radius));
-            (r.material.transparent ? transparent : opaque).Add(draw);
+            float scale = MaxScale(toWorld);
+            var m = r.material;
+            if (m.transparent)
+            {
+                // Drawn whole, so its far-to-near order holds.
+                var centre = Vector3.Transform(gpu.Center, toWorld);
+                float radius = gpu.Radius * scale;
+                if (volume.Sees(centre, radius))
+                    transparent.Add(new MeshDraw(Vector3.DistanceSquared(centre, eye), r, gpu, 0, gpu.VertexCount, toWorld,
+                        shader.Frame.LampsReaching(centre, radius), shadowsOn && !m.unlit && shadows.Reaches(centre, radius)));
+                continue;
+            }
+            bool casts = shadowsOn && r.castShadows && !m.unlit;
+            // Chunks next to each other that are drawn alike merge into one draw.
+            int runFirst = 0, runEnd = -1, runLamps = 0, castFirst = 0, castEnd = -1;
+            bool runShadowed = false;
+            float runDistance = 0;
+            foreach (var c in gpu.Chunks)
+            {
+                var centre = Vector3.Transform(c.Center, toWorld);
+                float radius = c.Radius * scale;
+                if (casts && shadows.Reaches(centre, radius))
+                {
+                    if (castEnd != c.First) { AddCaster(castFirst, castEnd); castFirst = c.First; }
+                    castEnd = c.First + c.Count;
+                }
+                if (!volume.Sees(centre, radius)) continue;
+                int lamps = shader.Frame.LampsReaching(centre, radius);
+                bool shadowed = shadowsOn && !m.unlit && shadows.Reaches(centre, radius);
+                float distance = Vector3.DistanceSquared(centre, eye);
+                if (runEnd == c.First && lamps == runLamps && shadowed == runShadowed)
+                {
+                    runEnd += c.Count;
+                    runDistance = MathF.Min(runDistance, distance);
+                    continue;
+                }
+                AddRun();
+                runFirst = c.First; runEnd = c.First + c.Count; runLamps = lamps; runShadowed = shadowed; runDistance = distance;
+            }
+            AddRun();
+            AddCaster(castFirst, castEnd);
+
+            void AddRun()
+            {
+                if (runEnd > runFirst) opaque.Add(new MeshDraw(runDistance, r, gpu, runFirst, runEnd - runFirst, toWorld, runLamps, runShadowed));
+            }
+            void AddCaster(int first, int end)
+            {
+                if (end > first) casters.Add(new MeshDraw(0, r, gpu, first, end - first, toWorld, 0, false));
+            }
         }
     }
 
@@ -215,19 +279,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawOne(RenderWorld world, in MeshDraw d)
     {
-        var r = d.Renderer;
-        var m = r.material;
-        // Outside the shadow map's box the map has nothing to say (the shader would find full sun there): the plainer variant draws it.
-        bool shadowed = shader.Frame.Shadows && !m.unlit && shadows.Reaches(d.Centre, d.Radius);
-        var program = shaderReady ? shader.Use(m, m.texture != null, d.Lamps, shadowed) : null;
-        material.Shader = program?.Shader ?? defaultShader;
-        material.Maps[0].Texture = TextureFor(world, m.texture);
+        var m = d.Renderer.material;
+        var program = shaderReady ? shader.Use(m, m.texture != null, d.Lamps, d.Shadowed) : null;
+        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         // The shadow map goes in as the second picture ("texture1") of the variants that read it.
-        material.Maps[1].Texture = shadowed ? shadows.Texture : default;
-        material.Maps[0].Color = RColor.White;
-        if (m.doubleSided) { Rlgl.DisableBackfaceCulling(); }
-        Raylib.DrawMesh(d.Gpu.Mesh, material, AxisConversion.ToRaylib(r.transform.LocalToWorld));
-        if (m.doubleSided) { Rlgl.EnableBackfaceCulling(); }
+        drawer.Draw(program?.Shader ?? defaultShader, d.Gpu, d.First, d.Count, d.World, TextureFor(world, m.texture).Id, d.Shadowed ? shadows.Texture.Id : 0);
+        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     Texture2D TextureFor(RenderWorld world, string? name)
@@ -257,10 +314,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         effects.Dispose();
         meshes.Dispose();
-        // The material's shader is ours and freed below; only its map array is Raylib's.
-        Raylib.MemFree(material.Maps);
-        Raylib.MemFree(depthMaterial.Maps);
-        if (depthOnly.Id != 0 && depthOnly.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(depthOnly);
+        if (depthOnly.Id != defaultShader.Id) Raylib.UnloadShader(depthOnly);
         shadows.Dispose();
         shader.Dispose();
     }

@@ -64,14 +64,30 @@ public sealed class ShadowMap : IDisposable
     }
 
     /// <summary>
-    /// Starts drawing depth from the sun (face culling off, so thin walls throw shadows too);
+    /// Places the map's box for a camera at <paramref name="eye"/> looking along <paramref name="forward"/>;
     /// false when the driver gave no depth target, and the scene goes without shadows.
     /// </summary>
-    public bool Begin(Vector3 eye, Vector3 forward, Vector3 toSun)
+    public bool Place(Vector3 eye, Vector3 forward, Vector3 toSun)
     {
         if (!Ready()) return false;
-        var lightViewProjection = Box(eye, forward, toSun, out boxCentre, out boxRight, out boxUp);
-        WorldToClip = lightViewProjection;
+        WorldToClip = Box(eye, forward, toSun, out boxCentre, out boxRight, out boxUp);
+        return true;
+    }
+
+    /// <summary>Places the box (<see cref="Place"/>) and starts drawing depth from the sun into it.</summary>
+    public bool Begin(Vector3 eye, Vector3 forward, Vector3 toSun)
+    {
+        if (!Place(eye, forward, toSun)) return false;
+        Begin();
+        return true;
+    }
+
+    /// <summary>
+    /// Starts drawing depth from the sun into the box placed last, face culling off so thin walls
+    /// throw shadows too. Raylib's own draws go through its matrices, set to the sun's view here.
+    /// </summary>
+    public void Begin()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(frameBuffer);
         Rlgl.Viewport(0, 0, Size, Size);
@@ -79,23 +95,22 @@ public sealed class ShadowMap : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(AxisConversion.ToRaylib(lightViewProjection));
+        Rlgl.MultMatrixf(AxisConversion.ToRaylib(WorldToClip));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        return true;
     }
 
-    /// <summary>Back to the window, with its viewport.</summary>
-    public void End(int width, int height)
+    /// <summary>Back to the frame's own framebuffer (0: the window), with its viewport.</summary>
+    public void End(int width, int height, uint framebuffer = 0)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.DisableFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.EnableBackfaceCulling();
     }

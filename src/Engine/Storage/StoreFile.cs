@@ -9,7 +9,7 @@ namespace Engine;
 /// file that does not decode is an unfinished write and is dropped.
 /// With <see cref="WriteBehind"/>, a write returns once its bytes are in the temporary file (a
 /// crash from then on loses nothing: the next load takes that file), and the flush to the disk
-/// and the renames run on a background task; the next write, any read and <see cref="Flush"/>
+/// and the renames run on the store writes' thread; the next write, any read and <see cref="Flush"/>
 /// wait for it.
 /// Nothing here throws: failures are logged, told to the player through the notices, and the store
 /// carries on in memory.
@@ -226,7 +226,7 @@ internal sealed class StoreFile
             WriteFailed(e);
             return false;
         }
-        pending = Task.Run(() =>
+        pending = BackgroundWrites.Run(() =>
         {
             try
             {

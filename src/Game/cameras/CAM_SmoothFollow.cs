@@ -65,6 +65,9 @@ public class CAM_SmoothFollow : DrivingRig
 
         if (p.Z < lookAtResetNull!.position.Z) { lookForward = false; lookAt = lookAtNull; }
         else lookAt = lookForward ? lookForwardNull : lookAtNull;
+        // The race waits for the camera to swing back (lookForward), which only its position decides;
+        // where it points and how wide it sees only feed the picture.
+        if (Runtime.Current.Render.NeverDrawn) return;
         transform.rotation = RigMath.TurnToward(transform.rotation, p, lookAt!.position, step);
 
         if (dynamicFOV && cam != null)

@@ -82,4 +82,27 @@ public class RunHistoryStoreTests
         Assert.All(again.All, r => Assert.Equal(1, again.Replay(r)!.StepCount));
         Assert.False(File.Exists(Path.Combine(dir, RunHistory.FileName + ".tmp")));
     }
+
+    [Fact]
+    public void A_tape_recording_the_next_run_leaves_the_replay_of_the_run_added_before()
+    {
+        var dir = Directory.CreateTempSubdirectory("dragracer-history-").FullName;
+        var history = new RunHistory(dir);
+        var tape = SmallTape();
+        var run = new RunRecord { track = 0 };
+        history.Add(run, tape);
+        // The recorder reuses its tape at once, while the write may still wait on the queue.
+        tape.Clear(0.02f);
+        for (int i = 0; i < 5; i++)
+        {
+            tape.playerSteps.Add(new ReplayTape.Step { throttle = 0.5f });
+            tape.opponentSteps.Add(new ReplayTape.Step { steer = 1 });
+        }
+
+        var replay = history.Replay(run)!;
+        Assert.Equal(0.01f, replay.fixedDeltaTime);
+        Assert.Equal(1, replay.StepCount);
+        Assert.Equal(1f, replay.playerSteps[0].throttle);
+        Assert.Equal(0.5, replay.playerSteps[0].draw);
+    }
 }

@@ -53,6 +53,22 @@ public sealed class ReplayTape
 
     public byte[] ToBytes() => Pack(Unpacked());
 
+    /// <summary>
+    /// A copy of the run so far, to encode on another thread while this tape records the next run
+    /// (the starts are shared: a recording puts new ones in, never changes them).
+    /// </summary>
+    public ReplayTape Copy()
+    {
+        var copy = new ReplayTape(StepCount)
+        {
+            fixedDeltaTime = fixedDeltaTime, playerLaunch = playerLaunch, opponentLaunch = opponentLaunch,
+            player = player, opponent = opponent,
+        };
+        copy.playerSteps.AddRange(playerSteps);
+        copy.opponentSteps.AddRange(opponentSteps);
+        return copy;
+    }
+
     /// <summary>The tape's bytes before compression: a snapshot that <see cref="Pack"/> turns into <see cref="ToBytes"/>'s, on any thread.</summary>
     public MemoryStream Unpacked()
     {

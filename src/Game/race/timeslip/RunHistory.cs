@@ -102,10 +102,10 @@ public sealed class RunHistory
     public void Add(RunRecord run, ReplayTape? tape)
     {
         run.number = doc.nextNumber++;
-        // The tape is reused for the next run: take its bytes now, compress them on the queue.
-        var raw = tape?.Unpacked();
+        // The tape is reused for the next run: copy it now, encode and compress the copy on the queue.
+        var copy = tape?.Copy();
         string replayPath = ReplayPath(run.number);
-        if (raw != null) run.replay = Path.GetFileName(replayPath);
+        if (copy != null) run.replay = Path.GetFileName(replayPath);
         doc.runs.Add(run);
         var dropped = new List<string>();
         var old = OnTrack(run.track).OrderBy(r => r.number).ToList();
@@ -115,44 +115,57 @@ public sealed class RunHistory
             encoded.Remove(old[i]);
             if (old[i].replay != null) dropped.Add(ReplayPath(old[i].number));
         }
-        var json = Encode();
+        var parts = Parts();
         string main = MainPath;
         Enqueue(() =>
         {
-            if (raw != null) SafeFile.Write(replayPath, ReplayTape.Pack(raw));
-            SafeFile.Write(main, json);
+            if (copy != null) SafeFile.Write(replayPath, ReplayTape.Pack(copy.Unpacked()));
+            SafeFile.Write(main, parts.Join());
             foreach (var path in dropped) SafeFile.Delete(path);
         });
     }
 
     public void Save()
     {
-        var json = Encode();
+        var parts = Parts();
         string main = MainPath;
-        Enqueue(() => SafeFile.Write(main, json));
+        Enqueue(() => SafeFile.Write(main, parts.Join()));
     }
 
-    /// <summary>The document's JSON, byte for byte what serialising it whole gives, from each run's kept JSON.</summary>
-    byte[] Encode()
+    /// <summary>The document as it stands: its numbers and each run's JSON, made once per run.</summary>
+    EncodedDocument Parts()
     {
-        int length = 64;
-        foreach (var run in doc.runs)
+        var runs = new byte[doc.runs.Count][];
+        for (int i = 0; i < runs.Length; i++)
         {
+            var run = doc.runs[i];
             if (!encoded.TryGetValue(run, out var json)) encoded[run] = json = JsonSerializer.SerializeToUtf8Bytes(run, Json);
-            length += json.Length + 1;
+            runs[i] = json;
         }
-        var buffer = new ArrayBufferWriter<byte>(length);
-        using (var w = new Utf8JsonWriter(buffer))
+        return new EncodedDocument(doc.version, doc.nextNumber, runs);
+    }
+
+    /// <summary>The parts of the document's JSON, joined on the write queue.</summary>
+    readonly record struct EncodedDocument(int Version, long NextNumber, byte[][] Runs)
+    {
+        /// <summary>Byte for byte what serialising the document whole gives.</summary>
+        public byte[] Join()
         {
-            w.WriteStartObject();
-            w.WriteNumber(nameof(Document.version), doc.version);
-            w.WriteNumber(nameof(Document.nextNumber), doc.nextNumber);
-            w.WriteStartArray(nameof(Document.runs));
-            foreach (var run in doc.runs) w.WriteRawValue(encoded[run], skipInputValidation: true);
-            w.WriteEndArray();
-            w.WriteEndObject();
+            int length = 64;
+            foreach (var json in Runs) length += json.Length + 1;
+            var buffer = new ArrayBufferWriter<byte>(length);
+            using (var w = new Utf8JsonWriter(buffer))
+            {
+                w.WriteStartObject();
+                w.WriteNumber(nameof(Document.version), Version);
+                w.WriteNumber(nameof(Document.nextNumber), NextNumber);
+                w.WriteStartArray(nameof(Document.runs));
+                foreach (var json in Runs) w.WriteRawValue(json, skipInputValidation: true);
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            return buffer.WrittenSpan.ToArray();
         }
-        return buffer.WrittenSpan.ToArray();
     }
 
     /// <summary>The run's replay; null (and logged) when it has none or its file is gone or damaged.</summary>
