@@ -27,6 +27,8 @@ public sealed class WindowComparison
     public readonly List<double> GameMs = new(), BareMs = new(), Ratios = new();
     /// <summary>The process's processor time per frame (every thread: the rasteriser's too), and its game-to-bare ratios; less swayed by other programs' load than wall time.</summary>
     public readonly List<double> GameCpuMs = new(), BareCpuMs = new(), CpuRatios = new();
+    /// <summary>The main thread's own processor time per frame (our draw calls and the driver's vertex work on them; NaN where unknown).</summary>
+    public readonly List<double> GameMainMs = new(), BareMainMs = new();
     /// <summary>Summed over the measured frames: input and update (to the draw), our draw calls, and presenting (the rasteriser finishing).</summary>
     public double UpdateMs, DrawMs, PresentMs;
     public long Bytes, DrawBytes;
@@ -39,11 +41,14 @@ public sealed class WindowComparison
         long readyAt = -1, windowBytes = 0, leftAt = 0, frameEnd = 0, drawStart = 0, drawEnd = 0;
         long updateTicks = 0, drawTicks = 0, presentTicks = 0, drawBytes = 0;
         TimeSpan cpuStart = default;
+        double mainStart = 0;
         var timer = new FrameTimer(WindowFrames);
         var wall = Stopwatch.StartNew();
         BareMeshLoop? bare = null;
         desktop.VSync = false;
         desktop.Unthrottled = true;
+        // Compared with a bare frame at the window's full size: the scene is drawn at it too.
+        desktop.RenderScale = 1f;
         desktop.FrameTime = ApproachFrameTime;
         desktop.AfterFrame = (host, frame) =>
         {
@@ -86,15 +91,20 @@ public sealed class WindowComparison
             if (!timer.Frame()) return;
             double gameMs = timer.LastMs;
             double gameCpuMs = (ProcessorTime() - cpuStart).TotalMilliseconds / WindowFrames;
+            double gameMainMs = (ThreadTime.Milliseconds() - mainStart) / WindowFrames;
             if (Ratios.Count == 0 && ShotPath != null) Shoot(runtime, ShotPath);
             bare!.Load(SceneSnapshot.Take(runtime.Render) ?? throw new InvalidOperationException("the scene has no camera"));
             var bareCpuStart = ProcessorTime();
+            double bareMainStart = ThreadTime.Milliseconds();
             double bareMs = bare.Time(WindowFrames);
+            double bareMainMs = (ThreadTime.Milliseconds() - bareMainStart) / WindowFrames;
             double bareCpuMs = (ProcessorTime() - bareCpuStart).TotalMilliseconds / WindowFrames;
             GameMs.Add(gameMs);
             BareMs.Add(bareMs);
             Ratios.Add(gameMs / bareMs);
             GameCpuMs.Add(gameCpuMs);
+            GameMainMs.Add(gameMainMs);
+            BareMainMs.Add(bareMainMs);
             BareCpuMs.Add(bareCpuMs);
             CpuRatios.Add(gameCpuMs / bareCpuMs);
             Bytes += windowBytes;
@@ -121,6 +131,7 @@ public sealed class WindowComparison
         {
             timer.Begin();
             cpuStart = ProcessorTime();
+            mainStart = ThreadTime.Milliseconds();
             frameEnd = Stopwatch.GetTimestamp();
             updateTicks = drawTicks = presentTicks = drawBytes = windowBytes = 0;
         }
@@ -155,6 +166,8 @@ public sealed class WindowComparison
         var cpuRatio = Spread.Of(CpuRatios);
         figure($"{prefix}_frame_cpu_ms", Spread.Of(GameCpuMs).Median, "ms");
         figure($"{prefix}_frame_bare_cpu_ms", Spread.Of(BareCpuMs).Median, "ms");
+        figure($"{prefix}_frame_main_cpu_ms", Spread.Of(GameMainMs).Median, "ms");
+        figure($"{prefix}_frame_bare_main_cpu_ms", Spread.Of(BareMainMs).Median, "ms");
         ratio($"{prefix}_frame_cpu_ratio_vs_bare", cpuRatio.Median);
         ratio($"{prefix}_frame_cpu_ratio_min", cpuRatio.Min);
         ratio($"{prefix}_frame_cpu_ratio_max", cpuRatio.Max);

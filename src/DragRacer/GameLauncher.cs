@@ -115,6 +115,7 @@ public static class GameLauncher
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             SizeToMonitor = true,
+            RenderScale = options.WindowRenderScale,
             Prepare = runtime => claimed(Prepare(runtime, options, dataDir)),
         });
         desktop.Run(game);

@@ -26,6 +26,16 @@ public sealed record LaunchOptions
     /// <summary>The link the game is opened with (--link, or a dragracer:// address on its own).</summary>
     public string? Link { get; init; }
     public bool Help { get; init; }
+    /// <summary>The share of the window the 3D scene is drawn at, as asked (null: not asked).</summary>
+    public float? RenderScale { get; init; }
+    /// <summary>--render-scale auto: the scale follows the frame rate, even for a screenshot.</summary>
+    public bool AutoRenderScale { get; init; }
+
+    /// <summary>
+    /// The window's render scale (null: automatic): the one asked, else automatic, but full for a
+    /// screenshot, which shows the game as it is drawn on a machine that keeps up.
+    /// </summary>
+    public float? WindowRenderScale => RenderScale ?? (AutoRenderScale || Screenshot == null ? null : 1f);
     /// <summary>With --autoplay: the scripted player races other players online instead of the career.</summary>
     public bool Multiplayer { get; init; }
 
@@ -47,6 +57,7 @@ public sealed record LaunchOptions
           dragracer://...    the same as --link (how the desktop's URL handler starts the game)
           --multiplayer      with --autoplay: race online against another player (through --server or the in-process one)
           --open SCREEN      open a screen once the main menu is up, for screenshots: saved-games, recovery-code or game-services
+          --render-scale S   the share of the window the 3D scene is drawn at: auto (default; lower while the game runs below 20 fps), 1, 0.75, 0.5 or any from 0.4 to 1; the menus stay sharp
           --help             this text
         """;
 
@@ -135,6 +146,12 @@ public sealed record LaunchOptions
                     if (screen == null || !ScreenOpener.Screens.Contains(screen)) { error = "--open needs one of: " + string.Join(", ", ScreenOpener.Screens); return null; }
                     o = o with { Open = screen };
                     break;
+                case "--render-scale":
+                    var rs = Value();
+                    if (!Engine.Desktop.RenderScale.TryParse(rs, out var scale))
+                    { error = "--render-scale needs auto or a number from 0.4 to 1, such as 0.75"; return null; }
+                    o = o with { RenderScale = scale, AutoRenderScale = scale == null };
+                    break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case var url when url.StartsWith(LinkScheme, StringComparison.OrdinalIgnoreCase):
                     o = o with { Link = url };
@@ -147,6 +164,7 @@ public sealed record LaunchOptions
         if (o.Multiplayer && o.Autoplay == null) { error = "--multiplayer needs --autoplay"; return null; }
         if (o.Screenshot != null && o.Frames == null) { error = "--screenshot needs --frames"; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
+        if ((o.RenderScale != null || o.AutoRenderScale) && o.Headless) { error = "--render-scale needs the window (drop --headless)"; return null; }
         if (o.CloudFolder != null && o.CloudServer != null) { error = "--cloud-folder and --cloud-server cannot both be given"; return null; }
         if (o.Headless && o.Frames == null && o.Autoplay == null) { error = "--headless needs --frames or --autoplay"; return null; }
         return o;

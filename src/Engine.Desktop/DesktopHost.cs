@@ -14,6 +14,10 @@ public sealed class DesktopHost : GameHost
     readonly DesktopOptions options;
     readonly InputMapper input = new();
     FrameRenderer? renderer;
+    RenderScale scale = RenderScale.Fixed(1f);
+    // Frames and real seconds since the render scale last changed: the frame rate it held, logged at the end.
+    long framesAtScale;
+    double secondsAtScale;
     int appliedFrameRate = int.MinValue;
 
     public DesktopHost(DesktopOptions? options = null) => this.options = options ?? new DesktopOptions();
@@ -31,12 +35,17 @@ public sealed class DesktopHost : GameHost
         {
             Runtime.Audio.Device = options.Audio ? RaylibAudioDevice.Open() : new SilentAudioDevice();
             renderer = new FrameRenderer(options.FontPath);
+            scale = options.RenderScale is float fixedScale ? RenderScale.Fixed(fixedScale) : RenderScale.Auto();
+            renderer.Scale = scale.Scale;
+            if (!scale.Automatic && scale.Scale < 1f) Log.Info(FormattableString.Invariant($"render scale {scale.Scale} (asked)"));
             var draw = renderer.Draw;
             Runtime.Draw = () => draw(Runtime);
             input.Apply(Runtime.Input, 0f);
             options.Prepare?.Invoke(Runtime);
             Start(game);
             Loop();
+            if (secondsAtScale > 0)
+                Log.Info(FormattableString.Invariant($"render scale {scale.Scale} held for {secondsAtScale:0.0} s at {framesAtScale / secondsAtScale:0.0} fps"));
         }
         finally
         {
@@ -97,7 +106,17 @@ public sealed class DesktopHost : GameHost
                 break;
             }
             ApplyFrameRate();
-            float dt = options.FrameTime ?? Raylib.GetFrameTime();
+            float real = Raylib.GetFrameTime();
+            float dt = options.FrameTime ?? real;
+            framesAtScale++;
+            secondsAtScale += real;
+            if (scale.Observe(real))
+            {
+                renderer!.Scale = scale.Scale;
+                Log.Info(scale.Describe());
+                framesAtScale = 0;
+                secondsAtScale = 0;
+            }
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {

@@ -20,6 +20,11 @@ public sealed class DesktopOptions
     /// then lasts as many frames however slow the machine is, and the scene goes where it always goes).
     /// </summary>
     public float? FrameTime;
+    /// <summary>
+    /// The share of the window's size the 3D scene is drawn at, from 0.4 to 1 (full, unless asked);
+    /// null picks it from the frame time (<see cref="Engine.Desktop.RenderScale"/>).
+    /// </summary>
+    public float? RenderScale = 1f;
     /// <summary>A TTF for all UI text instead of the one found in the font folders; one that fails to load falls back to Raylib's font.</summary>
     public string? FontPath;
     /// <summary>

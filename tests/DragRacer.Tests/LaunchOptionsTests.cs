@@ -43,6 +43,13 @@ public class LaunchOptionsTests
     [InlineData("--cloud-folder needs", "--cloud-folder")]
     [InlineData("cannot both be given", "--cloud-folder", "x", "--cloud-server", "h:1")]
     [InlineData("--open needs one of", "--open", "garage")]
+    [InlineData("--render-scale needs auto or a number", "--render-scale")]
+    [InlineData("--render-scale needs auto or a number", "--render-scale", "half")]
+    [InlineData("--render-scale needs auto or a number", "--render-scale", "0.2")]
+    [InlineData("--render-scale needs auto or a number", "--render-scale", "2")]
+    [InlineData("--render-scale needs auto or a number", "--render-scale", "NaN")]
+    [InlineData("--render-scale needs auto or a number", "--render-scale", "0,5")]
+    [InlineData("--render-scale needs the window", "--headless", "--frames", "5", "--render-scale", "0.5")]
     public void Mistakes_are_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
@@ -72,4 +79,24 @@ public class LaunchOptionsTests
     [InlineData("settings/remote.json")]
     public void The_remote_configuration_is_an_address_or_a_file(string source) =>
         Assert.Equal(source, LaunchOptions.Parse(["--remote-config", source], out _)!.RemoteConfig);
+
+    [Theory]
+    // The window picks its scale from the frame rate; a screenshot shows the full picture unless a scale is asked.
+    [InlineData(null, false, null)]
+    [InlineData(null, true, 1f)]
+    [InlineData("auto", false, null)]
+    [InlineData("auto", true, null)]
+    [InlineData("0.5", true, 0.5f)]
+    [InlineData("0.75", false, 0.75f)]
+    [InlineData("1", false, 1f)]
+    [InlineData("0.4", false, 0.4f)]
+    public void The_render_scale_is_automatic_unless_asked_or_a_screenshot(string? asked, bool screenshot, float? scale)
+    {
+        var args = new List<string>();
+        if (asked != null) args.AddRange(["--render-scale", asked]);
+        if (screenshot) args.AddRange(["--frames", "5", "--screenshot", "x.png"]);
+        var o = LaunchOptions.Parse(args, out var error);
+        Assert.True(o != null, error);
+        Assert.Equal(scale, o.WindowRenderScale);
+    }
 }

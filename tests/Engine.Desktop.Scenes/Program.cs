@@ -4,11 +4,11 @@ using Engine.Desktop.Scenes;
 using Raylib_cs;
 
 // Opens a window on one small scene, saves a screenshot after a few frames and quits.
-// usage: Engine.Desktop.Scenes SCENE PNG [--frames N] [--resize WIDTHxHEIGHT] [--font TTF]
+// usage: Engine.Desktop.Scenes SCENE PNG [--frames N] [--resize WIDTHxHEIGHT] [--font TTF] [--render-scale S]
 // --resize changes the window's size after its second frame, as a player drags its edge.
 if (args.Length < 2 || !SceneGame.Names.Contains(args[0]) || args.Length % 2 != 0)
 {
-    Console.Error.WriteLine($"usage: Engine.Desktop.Scenes {{{string.Join('|', SceneGame.Names)}}} PNG [--frames N] [--resize WxH] [--font TTF]");
+    Console.Error.WriteLine($"usage: Engine.Desktop.Scenes {{{string.Join('|', SceneGame.Names)}}} PNG [--frames N] [--resize WxH] [--font TTF] [--render-scale S]");
     return 2;
 }
 var options = new DesktopOptions { MaxFrames = 5, ScreenshotPath = args[1], Audio = false, Title = "Scene " + args[0] };
@@ -19,6 +19,7 @@ for (int i = 2; i < args.Length; i += 2)
     {
         case "--frames": options.MaxFrames = int.Parse(value, CultureInfo.InvariantCulture); break;
         case "--font": options.FontPath = value; break;
+        case "--render-scale": options.RenderScale = RenderScale.TryParse(value, out var scale) ? scale : throw new ArgumentException(value); break;
         case "--resize":
             var size = value.Split('x').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
             options.AfterFrame = (_, frame) => { if (frame == 2) Raylib.SetWindowSize(size[0], size[1]); };

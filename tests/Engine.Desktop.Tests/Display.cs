@@ -71,3 +71,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (Display.SkipReason is { } reason) Skip = reason;
     }
 }
+
+/// <summary>A table of cases that open windows; skipped with the reason where no window can open.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (Display.SkipReason is { } reason) Skip = reason;
+    }
+}

@@ -98,4 +98,43 @@ public sealed class WindowTests : IDisposable
         Shoot("showcase", out var output, "--font", broken);
         Assert.Contains("Could not load the font", output);
     }
+
+    /// <summary>
+    /// The scene drawn at a share of the window and stretched to it is the same picture as at full
+    /// size (the right way up, filling the window, shadows in place), also after the window is
+    /// resized, while the interface on top is drawn at full size.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("0.5", null)]
+    [InlineData("0.75", null)]
+    [InlineData("0.5", "960x540")]
+    public void A_scene_drawn_smaller_and_stretched_is_the_same_picture(string scale, string? resize)
+    {
+        string[] size = resize == null ? [] : ["--resize", resize];
+        var full = Shoot("showcase", ["--frames", "10", "--render-scale", "1", .. size]);
+        var scaled = Shoot("showcase", ["--frames", "10", "--render-scale", scale, .. size]);
+        Assert.Equal((full.Width, full.Height), (scaled.Width, scaled.Height));
+        // Mean colour of 16 by 9 blocks: a picture upside down, in a corner or missing is far off.
+        int bw = full.Width / 16, bh = full.Height / 9, worst = 0;
+        for (int by = 0; by < 9; by++)
+            for (int bx = 0; bx < 16; bx++)
+                worst = Math.Max(worst, Math.Abs(BlockMean(full, bx * bw, by * bh, bw, bh) - BlockMean(scaled, bx * bw, by * bh, bw, bh)));
+        Assert.True(worst < 24, $"a block differs by {worst} of 765");
+        // The interface is drawn at full size: the panel's and button's pixels as sharp as ever.
+        float k = full.Width / 1280f;
+        foreach (var (x, y) in new[] { (36, 140), (1050, 630) })
+            Assert.Equal(full.Pixel((int)(x * k), (int)(y * k)), scaled.Pixel((int)(x * k), (int)(y * k)));
+    }
+
+    static int BlockMean(Png png, int x0, int y0, int w, int h)
+    {
+        long sum = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                var p = png.Pixel(x, y);
+                sum += p.R + p.G + p.B;
+            }
+        return (int)(sum / (w * h));
+    }
 }

@@ -55,7 +55,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Below this the sun is too weak (the night track's moon) for its shadows to show.</summary>
     internal const float FaintSun = 0.08f;
 
-    public void Draw(RenderWorld world, int width, int height)
+    /// <param name="framebuffer">Where the picture goes: 0 the window, else an off-screen target's.</param>
+    public void Draw(RenderWorld world, int width, int height, uint framebuffer = 0)
     {
         var camera = world.MainCamera;
         if (camera == null) { Raylib.ClearBackground(RColor.Black); return; }
@@ -65,7 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLights(world, eye);
         PlaceShadows(cameraToWorld);
         Collect(world, eye, new ViewVolume(cameraToWorld, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane));
-        DrawShadowMap(width, height);
+        DrawShadowMap(framebuffer, width, height);
         DrawSky(world.Environment, camera, cameraToWorld, width, height);
 
         var view = AxisConversion.GlView(cameraToWorld);
@@ -109,14 +110,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Depth from the sun of every opaque chunk that casts a shadow into the map's box (<see cref="casters"/>).</summary>
-    void DrawShadowMap(int width, int height)
+    void DrawShadowMap(uint framebuffer, int width, int height)
     {
         if (!shader.Frame.Shadows) return;
         shadows.Begin();
         drawer.Begin(shadows.WorldToClip);
         foreach (var d in casters) drawer.Draw(depthOnly, d.Gpu, d.First, d.Count, d.World, textures.White.Id);
         drawer.End();
-        shadows.End(width, height);
+        shadows.End(width, height, framebuffer);
     }
 
     /// <summary>What Raylib's BeginMode3D does, with our own matrices and face culling (the bare frame benchmarks share it).</summary>

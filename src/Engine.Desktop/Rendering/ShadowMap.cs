@@ -102,15 +102,15 @@ public sealed class ShadowMap : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    /// <summary>Back to the window, with its viewport.</summary>
-    public void End(int width, int height)
+    /// <summary>Back to the frame's own framebuffer (0: the window), with its viewport.</summary>
+    public void End(int width, int height, uint framebuffer = 0)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.DisableFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.EnableBackfaceCulling();
     }

@@ -14,6 +14,10 @@ namespace Engine;
 public sealed class ParticleSystem : Component
 {
     Particle[] pool = [];
+    // Each particle's age and lifetime beside the pool: a world that is never drawn only ages its
+    // particles, and this walks an eighth of the memory the whole particles would. The pool's ages
+    // are brought up to date when the particles are read.
+    Vector2[] lives = [];
     int capacity = 1000;
     int count;
     // Size and colour are worked out when the particles are read, not on every step: headless
@@ -50,6 +54,7 @@ public sealed class ParticleSystem : Component
             if (value == capacity) return;
             capacity = value;
             pool = [];
+            lives = [];
             count = 0;
         }
     }
@@ -62,7 +67,11 @@ public sealed class ParticleSystem : Component
             if (looksStale)
             {
                 looksStale = false;
-                for (int i = 0; i < count; i++) Look(ref pool[i]);
+                for (int i = 0; i < count; i++)
+                {
+                    pool[i].age = lives[i].X;
+                    Look(ref pool[i]);
+                }
             }
             return pool.AsSpan(0, count);
         }
@@ -71,9 +80,14 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits up to <paramref name="emitCount"/> particles; as many as fit in the pool.</summary>
     public void Emit(in EmitParams p, int emitCount)
     {
-        if (pool.Length != capacity) pool = new Particle[capacity];
+        if (pool.Length != capacity)
+        {
+            pool = new Particle[capacity];
+            lives = new Vector2[capacity];
+        }
         for (int i = 0; i < emitCount && count < pool.Length; i++)
         {
+            lives[count] = new Vector2(0, p.hasLifetime ? p.startLifetime : startLifetime);
             ref var q = ref pool[count++];
             q.position = p.hasPosition ? p.position : transform.position;
             q.velocity = p.hasVelocity ? p.velocity : startVelocity;
@@ -105,10 +119,12 @@ public sealed class ParticleSystem : Component
         {
             ref var q = ref pool[i];
             q.age += dt;
+            lives[i].X = q.age;
             if (q.age >= q.lifetime)
             {
                 // Swap the last one in: order does not matter, the renderer sorts.
                 pool[i] = pool[--count];
+                lives[i] = lives[count];
                 continue;
             }
             q.velocity = q.velocity * keep + fall;
@@ -124,10 +140,11 @@ public sealed class ParticleSystem : Component
         int i = 0;
         while (i < count)
         {
-            ref var q = ref pool[i];
-            q.age += dt;
-            if (q.age >= q.lifetime) pool[i] = pool[--count];
-            else i++;
+            ref var life = ref lives[i];
+            life.X += dt;
+            if (!(life.X >= life.Y)) { i++; continue; }
+            pool[i] = pool[--count];
+            lives[i] = lives[count];
         }
         looksStale = true;
     }
