@@ -286,6 +286,7 @@ public sealed partial class RoomClient : IDisposable
             SendPing();
             _nextPing = local + (_pingsSent < 5 ? 0.2 : 2.0);
         }
+        else if (_welcomed) NudgeReliable(local);
         if (InRoom) PumpStreams(local);
         Flush();
     }
@@ -300,10 +301,30 @@ public sealed partial class RoomClient : IDisposable
         return _net.WaitForPacket(timeout);
     }
 
-    private void SendPing()
+    private void SendPing(DeliveryMethod how = DeliveryMethod.Unreliable)
     {
         _pingsSent++;
-        Send(_out.Reset().Op(Op.Ping).Double(_clock.Local).Span, 0, DeliveryMethod.Unreliable);
+        Send(_out.Reset().Op(Op.Ping).Double(_clock.Local).Span, 0, how);
+    }
+
+    private double _reliableWaitingSince = double.NaN;
+
+    /// <summary>
+    /// The library can leave a reliable packet queued but unscheduled when it is queued from this
+    /// thread just as its network thread finds the channel idle; the next reliable packet on the
+    /// channel schedules both. So when reliable packets have waited a tenth of a second, a clock
+    /// ping goes reliably, and a remote call or a leave waits no longer than that.
+    /// </summary>
+    private void NudgeReliable(double local)
+    {
+        var peer = _peer;
+        if (peer == null || peer.GetPacketsCountInReliableQueue(0, true) == 0) { _reliableWaitingSince = double.NaN; return; }
+        if (double.IsNaN(_reliableWaitingSince)) _reliableWaitingSince = local;
+        else if (local - _reliableWaitingSince > 0.1)
+        {
+            SendPing(DeliveryMethod.ReliableOrdered);
+            _reliableWaitingSince = local;
+        }
     }
 
     private void Enqueue(Action a) => _inbox.Add(a);

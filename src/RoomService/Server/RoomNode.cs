@@ -167,7 +167,12 @@ public sealed partial class RoomNode : IAsyncDisposable
                 foreach (var n in nodes) w.String(n);
                 packets[s.GameVersion] = packet = w.ToArray();
             }
-            SendDatagram(s, packet);
+            // The library can leave a reliable packet queued but unscheduled when it is queued
+            // from another thread just as its update thread finds the channel idle; the next
+            // reliable packet on the channel schedules both. So a player with reliable packets
+            // waiting gets the figures reliably too: nothing waits more than a second.
+            if (s.Peer.GetPacketsCountInReliableQueue(0, true) > 0) lock (_gate) SendRaw(s, packet);
+            else SendDatagram(s, packet);
         }
     }
 
