@@ -6,7 +6,11 @@ namespace RoomService.Wire;
 public static class Limits
 {
     public const uint Magic = 0x53525244; // "DRRS"
-    public const ushort ProtocolVersion = 1;
+    /// <summary>
+    /// What the two ends speak; a node refuses a client of another. 2: clock answers and the lobby
+    /// figures come as datagrams outside the connection, which a client of 1 would drop.
+    /// </summary>
+    public const ushort ProtocolVersion = 2;
 
     /// <summary>Largest packet accepted from a peer; anything longer is dropped unread.</summary>
     public const int MaxPacketBytes = 1024;

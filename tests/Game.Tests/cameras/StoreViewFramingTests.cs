@@ -67,13 +67,22 @@ public class StoreViewFramingTests
     const float HeaderBottom = 120;
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Nothing_of_the_car_shows_behind_the_header(int view)
+    [InlineData(0, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    [InlineData(4, 0)]
+    [InlineData(0, 15)]
+    [InlineData(2, 15)]
+    [InlineData(3, 15)]
+    [InlineData(4, 15)]
+    public void Nothing_of_the_car_shows_behind_the_header(int view, int stage)
     {
         using var game = ShowView(view, out var lens);
+        // The longest wheelbase, the widest wing and slicks and the tallest blower of the top stage.
+        game.Manager.spawnUpgrades_localPlayer([stage, stage, stage]);
+        game.Host.RunFrames(1);
+        var car = game.Manager.player.go!.transform;
+        Assert.Equal(DragRacer.Models.DragsterDimensions.Wheelbase(stage), car.InverseTransformPoint(car.FindDeep("wheel FL")!.position).Z, 3);
         foreach (var r in game.Manager.player.go!.GetComponentsInChildren<MeshRenderer>())
         {
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
