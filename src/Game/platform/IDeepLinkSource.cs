@@ -64,24 +64,39 @@ public sealed class DesktopDeepLinks(string? launchUrl, string dataDir = "") : I
         {
             while (!token.IsCancellationRequested)
             {
-                string? url;
-                try
-                {
-                    using var client = await server.AcceptTcpClientAsync(token).ConfigureAwait(false);
-                    url = await ReadLink(client, token).ConfigureAwait(false);
-                }
+                TcpClient client;
+                try { client = await server.AcceptTcpClientAsync(token).ConfigureAwait(false); }
                 catch (OperationCanceledException) { return; }
                 catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException) { continue; }
-                if (url != null) rt.Post(() => Activate(url));
+                // Each start is read on its own, so one that is slow to send holds up no other.
+                _ = Serve(client, rt, token);
             }
         }, token);
     }
 
-    /// <summary>One line of text, at most <see cref="MaxLinkLength"/> characters, within two seconds; null for anything else.</summary>
-    static async Task<string?> ReadLink(TcpClient client, CancellationToken token)
+    async Task Serve(TcpClient client, Runtime rt, CancellationToken token)
+    {
+        using (client)
+        {
+            string? url;
+            try { url = await ReadLink(client, ReadTimeout, token).ConfigureAwait(false); }
+            catch (Exception e) when (e is OperationCanceledException or SocketException or IOException or ObjectDisposedException) { return; }
+            if (url != null) rt.Post(() => Activate(url));
+        }
+    }
+
+    /// <summary>
+    /// How long a start that connected has to send its link. The link is written right after the
+    /// connect, so this only stops a connection that never sends; it is generous because a busy
+    /// machine can be slow to run the read.
+    /// </summary>
+    public TimeSpan ReadTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>One line of text, at most <see cref="MaxLinkLength"/> characters, within <paramref name="limit"/>; null for anything else.</summary>
+    static async Task<string?> ReadLink(TcpClient client, TimeSpan limit, CancellationToken token)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-        timeout.CancelAfter(TimeSpan.FromSeconds(2));
+        timeout.CancelAfter(limit);
         var stream = client.GetStream();
         var buffer = new byte[MaxLinkLength + 2];
         int n = 0;
@@ -111,12 +126,14 @@ public sealed class DesktopDeepLinks(string? launchUrl, string dataDir = "") : I
         {
             string text = File.ReadAllText(Path.Combine(dataDir, PortFile)).Trim();
             if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int port) || port is <= 0 or > 65535) return false;
-            using var client = new TcpClient();
-            if (!client.ConnectAsync(IPAddress.Loopback, port).Wait(TimeSpan.FromSeconds(2))) return false;
+            // A plain blocking connect: on loopback it is taken at once, or refused at once when
+            // nobody listens, however busy the machine is; nothing here waits on the thread pool.
+            using var client = new TcpClient { SendTimeout = 30_000 };
+            client.Connect(IPAddress.Loopback, port);
             client.GetStream().Write(Encoding.UTF8.GetBytes(url + "\n"));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SocketException or AggregateException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SocketException)
         {
             return false;
         }

@@ -11,6 +11,7 @@ public sealed class ServicesHost : Component
     {
         public ServicesHost? host;
         public Action? resumed;
+        public int running;
     }
 
     static State S => PerGame<State>.Value;
@@ -48,8 +49,20 @@ public sealed class ServicesHost : Component
     public static void WhenDoneLater(Task task, Action<Task> then)
     {
         var rt = Runtime.Current;
-        task.ContinueWith(t => rt.Post(() => then(t)), TaskContinuationOptions.ExecuteSynchronously);
+        var s = S;
+        Interlocked.Increment(ref s.running);
+        task.ContinueWith(t =>
+        {
+            rt.Post(() => then(t));
+            Interlocked.Decrement(ref s.running);
+        }, TaskContinuationOptions.ExecuteSynchronously);
     }
+
+    /// <summary>
+    /// Service calls of the running game still under way: their answers are not yet posted to the
+    /// main thread. A test steps no frame while one runs, so game time stands still meanwhile.
+    /// </summary>
+    public static int Running => Volatile.Read(ref S.running);
 
     /// <summary>Runs <paramref name="step"/> after <paramref name="seconds"/> of unscaled time (a paused race does not hold it back).</summary>
     public void After(float seconds, Action step) => StartCoroutine(Delayed(seconds, step));

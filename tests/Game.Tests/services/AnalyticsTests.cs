@@ -115,10 +115,14 @@ public class AnalyticsTests
             analytics.SetCollectionEnabled(true);
             for (int i = 0; i < 3; i++) analytics.LogEvent("e" + i, new Dictionary<string, string> { ["n"] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
             Assert.True(analytics.Flush(TimeSpan.FromSeconds(30)));
-            Assert.True(server.Requests.Count >= 2);
-            var last = JsonDocument.Parse(server.Requests.Last().Body).RootElement;
-            Assert.Equal(["e0", "e1", "e2"], last.EnumerateArray().Select(e => e.GetProperty("event").GetString()));
-            Assert.Equal("2", last[2].GetProperty("parameters").GetProperty("n").GetString());
+            // The worker may take the first event before the others are logged: the events can come in
+            // more than one batch. The refused batch is sent again as it was, and then each event once.
+            var requests = server.Requests.Select(r => JsonDocument.Parse(r.Body).RootElement.EnumerateArray().ToList()).ToList();
+            Assert.True(requests.Count >= 2);
+            Assert.Equal(requests[0].Select(e => e.GetRawText()), requests[1].Select(e => e.GetRawText()));
+            var accepted = requests.Skip(1).SelectMany(r => r).ToList();
+            Assert.Equal(["e0", "e1", "e2"], accepted.Select(e => e.GetProperty("event").GetString()));
+            Assert.Equal("2", accepted[2].GetProperty("parameters").GetProperty("n").GetString());
             Assert.Equal(["e0", "e1", "e2"], FileEvents(dir));
         }
         finally { Directory.Delete(dir, true); }

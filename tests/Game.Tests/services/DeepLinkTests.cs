@@ -85,4 +85,23 @@ public class DeepLinkTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void A_start_that_connects_and_never_sends_holds_up_no_later_link()
+    {
+        var dir = Directory.CreateTempSubdirectory("dragracer-test-").FullName;
+        try
+        {
+            using var g = new ServicesGame(dataDir: dir, configure: s => s.DeepLinks = new DesktopDeepLinks(null, dir));
+            int port = int.Parse(File.ReadAllText(Path.Combine(dir, DesktopDeepLinks.PortFile)), System.Globalization.CultureInfo.InvariantCulture);
+            using var silent = new System.Net.Sockets.TcpClient();
+            silent.Connect(System.Net.IPAddress.Loopback, port);
+            Assert.True(DesktopDeepLinks.HandOver(dir, "dragracer://open?action=splash&id=newlivery"));
+            Assert.True(g.RunUntilDone(() => Popup(g).isOpen));
+            Assert.Equal(["newlivery"], Popup(g).splashes.Where(s => s.ActiveSelf).Select(s => s.name));
+            // The link came while the silent start is still waited on: the game has not given up on it.
+            Assert.False(silent.Client.Poll(0, System.Net.Sockets.SelectMode.SelectRead));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

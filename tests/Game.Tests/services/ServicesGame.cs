@@ -77,16 +77,20 @@ public sealed class ServicesGame : IDisposable
 
     /// <summary>
     /// Runs frames until <paramref name="condition"/> holds, for work done on other threads (HTTP on
-    /// loopback): bounded by frames and by a generous wall-clock limit, never a sleep.
+    /// loopback). While a service call is under way no frame runs, so game time stands still however
+    /// slow the machine is: the game's own time limits (the ads' wait for the remote configuration)
+    /// see the call take no game time. The wall-clock limit only stops a hang.
     /// </summary>
     public bool RunUntilDone(Func<bool> condition, double wallSeconds = 60)
     {
         var watch = Stopwatch.StartNew();
+        var limit = TimeSpan.FromSeconds(wallSeconds);
         while (!condition())
         {
-            if (watch.Elapsed.TotalSeconds > wallSeconds) return false;
+            Game.Runtime.MakeCurrent();
+            var left = limit - watch.Elapsed;
+            if (left <= TimeSpan.Zero || !SpinWait.SpinUntil(() => ServicesHost.Running == 0, left)) return false;
             Host.RunFrame();
-            Thread.Yield();
         }
         return true;
     }
