@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -137,12 +138,23 @@ public sealed class ParticleSystem : Component
     /// <summary>Ages the particles and drops the dead ones, as <see cref="Simulate"/> does, without moving them.</summary>
     void Age(float dt)
     {
+        // Every age gains dt at once, several a vector instruction, the lifetimes beside them
+        // exactly nothing; then the dead are swapped out in the same order the one-by-one walk did.
+        var flat = MemoryMarshal.Cast<Vector2, float>(lives.AsSpan(0, count));
+        int n = 0;
+        if (Vector.IsHardwareAccelerated && flat.Length >= Vector<float>.Count)
+        {
+            Span<float> pattern = stackalloc float[Vector<float>.Count];
+            for (int k = 0; k < pattern.Length; k += 2) pattern[k] = dt;
+            var add = new Vector<float>(pattern);
+            for (; n + Vector<float>.Count <= flat.Length; n += Vector<float>.Count)
+                (new Vector<float>(flat[n..]) + add).CopyTo(flat[n..]);
+        }
+        for (; n < flat.Length; n += 2) flat[n] += dt;
         int i = 0;
         while (i < count)
         {
-            ref var life = ref lives[i];
-            life.X += dt;
-            if (!(life.X >= life.Y)) { i++; continue; }
+            if (!(lives[i].X >= lives[i].Y)) { i++; continue; }
             pool[i] = pool[--count];
             lives[i] = lives[count];
         }

@@ -122,6 +122,33 @@ public class ParticleSystemTests
         Assert.Equal(Vector3.Zero, undrawn.First.position);
     }
 
+    [Theory]
+    // Pools that fit in no vector, in a few with a remainder, and in many.
+    [InlineData(3)]
+    [InlineData(21)]
+    [InlineData(300)]
+    public void A_world_that_is_never_drawn_ages_and_drops_every_particle_as_a_drawn_one_does(int capacity)
+    {
+        static List<(float, float)> Run(bool neverDrawn, int capacity)
+        {
+            using var fx = new EngineFixture();
+            fx.Runtime.Render.NeverDrawn = neverDrawn;
+            fx.Host.FrameDelta = 1 / 60.0;
+            var ps = System(capacity);
+            for (int frame = 0; frame < 90; frame++)
+            {
+                ps.Emit(new EmitParams { position = Vector3.Zero, startLifetime = 0.05f + frame % 7 * 0.13f }, 1 + frame % 4);
+                fx.Host.RunFrame();
+            }
+            var left = new List<(float, float)>();
+            foreach (var p in ps.Particles) left.Add((p.age, p.lifetime));
+            return left;
+        }
+        var drawn = Run(neverDrawn: false, capacity);
+        Assert.NotEmpty(drawn);
+        Assert.Equal(drawn, Run(neverDrawn: true, capacity));
+    }
+
     [Fact]
     public void Particles_age_after_the_frame_updates_on_the_game_clock()
     {
