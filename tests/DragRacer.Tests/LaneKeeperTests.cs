@@ -76,4 +76,32 @@ public class LaneKeeperTests
         Assert.Equal(-1, new LaneKeeper().Decide(Running(offset, 0), Fast, Step));
         Assert.Equal(0, new LaneKeeper().Decide(Running(offset, 0), Slowest, Step));
     }
+
+    [Theory]
+    [InlineData(Fast, 0, 0f)]
+    [InlineData(Fast, 1, 0.1f)]
+    [InlineData(Slow, -1, 0f)]
+    [InlineData(Slowest, 1, -0.1f)]
+    public void A_press_that_stops_looking_ahead_once_it_has_lost_is_the_press_a_full_look_ahead_makes(float frame, int centreSide, float lean)
+    {
+        // A held-time curve that ramps, so presses carried on and presses begun are weighed apart.
+        LaneKeeper Keeper(bool stopEarly) => new()
+        {
+            stopEarly = stopEarly, centreSide = centreSide,
+            steerAfter = held => MathF.Min(0.2f + 3 * held, 0.7f), turnLimit = speed => 12 - speed / 20,
+        };
+        LaneKeeper quick = Keeper(true), full = Keeper(false);
+        var seen = new HashSet<int>();
+        // One keeper each, fed the same cars in turn: the press in flight carries from one to the next.
+        for (float offset = -1.6f; offset <= 1.6f; offset += 0.2f)
+            foreach (float heading in new[] { -0.05f, -0.01f, 0f, 0.004f, 0.03f })
+                foreach (float speed in new[] { 20f, 90f })
+                {
+                    var car = new LaneKeeper.Car(offset, heading, speed * MathF.Sin(heading) * 0.8f, speed, heading * 2, offset < 1.2f, lean);
+                    int press = quick.Decide(car, frame, Step);
+                    Assert.Equal(full.Decide(car, frame, Step), press);
+                    seen.Add(press);
+                }
+        Assert.Equal([-1, 0, 1], seen.Order());
+    }
 }

@@ -94,6 +94,9 @@ public sealed class LaneKeeper
 
         int best = 0;
         float bestCost = float.MaxValue;
+        // Every term of a cost is zero or more, so a press whose cost so far already loses can stop
+        // looking ahead: the rest cannot bring it back, and the choice comes out the same.
+        bool canStopEarly = CostsOnlyGrow;
         foreach (int press in Presses)
         {
             // Switching sides the hands lift first, so that frame steers nothing: no better than hands off.
@@ -102,7 +105,9 @@ public sealed class LaneKeeper
             float h = press == inFlight ? held : 0;
             float cost = sim.Run(this, slack, nose, press, ref h, frame, step);
             float coast = 0;
-            cost += sim.Run(this, slack, nose, 0, ref coast, MathF.Max(horizon - 2 * frame, 0), MathF.Max(step, CoastStep));
+            float losing = canStopEarly ? bestCost - 1e-6f : float.PositiveInfinity;
+            cost += sim.Run(this, slack, nose, 0, ref coast, MathF.Max(horizon - 2 * frame, 0), MathF.Max(step, CoastStep), costBefore: cost, stopAt: losing);
+            if (cost >= losing) continue;
             cost += driftPrice * frame * sim.Drift(this);
             if (cost < bestCost - 1e-6f)
             {
@@ -114,6 +119,12 @@ public sealed class LaneKeeper
         inFlight = best;
         return best;
     }
+
+    /// <summary>Whether a losing press may stop looking ahead; off, every press is looked at to the end (the tests compare the two).</summary>
+    internal bool stopEarly = true;
+
+    /// <summary>Whether no weight or price is below zero, so a cost only grows as the look ahead goes on.</summary>
+    bool CostsOnlyGrow => stopEarly && steerPrice >= 0 && slowSteerPrice >= 0 && nosePrice >= 0 && centreWeight >= 1 && centring >= 0 && driftPrice >= 0;
 
     /// <summary>The car's sideways motion run forward in steps, and what it costs.</summary>
     struct Sim(Car car)
@@ -131,12 +142,15 @@ public sealed class LaneKeeper
         /// <summary>
         /// Runs <paramref name="seconds"/> with the press held (its held time going on) and returns the
         /// cost, minding <paramref name="band"/> metres either side of the line and pricing a radian the
-        /// nose tips at <paramref name="nose"/>.
+        /// nose tips at <paramref name="nose"/>. It stops early, with a cost that has already lost,
+        /// once the cost so far added to <paramref name="costBefore"/> reaches <paramref name="stopAt"/>.
         /// </summary>
-        public float Run(LaneKeeper k, float band, float nose, int press, ref float held, float seconds, float step, bool bites = true)
+        public float Run(LaneKeeper k, float band, float nose, int press, ref float held, float seconds, float step, bool bites = true,
+            float costBefore = 0, float stopAt = float.PositiveInfinity)
         {
             float cost = 0;
             float price = v >= k.thrustLossSpeed ? k.steerPrice : k.slowSteerPrice;
+            float limit = press != 0 && bites ? k.turnLimit(v) / 10f : 0;
             for (float t = 0; t < seconds - 1e-4f; t += step)
             {
                 float turn = yawRate;
@@ -148,7 +162,6 @@ public sealed class LaneKeeper
                 if (press != 0 && bites)
                 {
                     float steer = press * Math.Clamp(k.steerAfter(held), 0, 1);
-                    float limit = k.turnLimit(v) / 10f;
                     float rate = Math.Clamp(v * MathF.Cos(steer * MathF.PI / 6) / 3, -limit, limit);
                     turn += steer * rate;
                     // Yawing about its tilted up axis tips the nose by the lean times the turn.
@@ -162,6 +175,7 @@ public sealed class LaneKeeper
                 float beyond = MathF.Max(MathF.Abs(y) - band, 0);
                 float weight = y * k.centreSide > 0 ? k.centreWeight : 1;
                 cost += (weight * beyond * beyond + k.centring * y * y) * step;
+                if (costBefore + cost >= stopAt) break;
             }
             return cost;
         }
