@@ -151,6 +151,10 @@ public sealed class LaneKeeper
             float cost = 0;
             float price = v >= k.thrustLossSpeed ? k.steerPrice : k.slowSteerPrice;
             float limit = press != 0 && bites ? k.turnLimit(v) / 10f : 0;
+            // The loop works on locals, which stay in registers: the same sums in the same order.
+            float y = this.y, heading = this.heading, vx = this.vx;
+            float centreWeight = k.centreWeight, centring = k.centring;
+            int centreSide = k.centreSide;
             for (float t = 0; t < seconds - 1e-4f; t += step)
             {
                 float turn = yawRate;
@@ -173,10 +177,13 @@ public sealed class LaneKeeper
                 vx -= MathF.Sign(slip) * MathF.Min(pull * step, MathF.Abs(slip));
                 y += vx * step;
                 float beyond = MathF.Max(MathF.Abs(y) - band, 0);
-                float weight = y * k.centreSide > 0 ? k.centreWeight : 1;
-                cost += (weight * beyond * beyond + k.centring * y * y) * step;
+                float weight = y * centreSide > 0 ? centreWeight : 1;
+                cost += (weight * beyond * beyond + centring * y * y) * step;
                 if (costBefore + cost >= stopAt) break;
             }
+            this.y = y;
+            this.heading = heading;
+            this.vx = vx;
             return cost;
         }
     }

@@ -109,7 +109,8 @@ public static class CameraMarkers
         AddFraming(views, StoreViews[3], new Vector3(11.5f, 1.3f, 1.9f), new Vector3(0, 0.6f, 1.9f));
         // Aimed nearer the nose, which looms larger than the wing from this front corner.
         AddFraming(views, StoreViews[4], new Vector3(-8f, 3.4f, 8.5f), wholeCar + new Vector3(0, 0, 0.9f));
-        AddFraming(views, StoreViews[5], DragsterDimensions.HelmetCentre + new Vector3(0.9f, 0.35f, 1.0f), DragsterDimensions.HelmetCentre);
+        // From the right, only a little ahead, so the rear wing stays out from behind the header.
+        AddFraming(views, StoreViews[5], DragsterDimensions.HelmetCentre + new Vector3(0.9f, 0.4f, 0.7f), DragsterDimensions.HelmetCentre);
         return OnCar.ToDictionary(name => name, name => car.transform.FindDeep(name)!);
     }
 

@@ -75,6 +75,8 @@ public class StoreViewFramingTests
     [InlineData(2, 15)]
     [InlineData(3, 15)]
     [InlineData(4, 15)]
+    [InlineData(1, 0)]
+    [InlineData(5, 0)]
     public void Nothing_of_the_car_shows_behind_the_header(int view, int stage)
     {
         using var game = ShowView(view, out var lens);
