@@ -129,6 +129,26 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void Closing_while_a_send_hangs_still_writes_every_queued_event_to_the_file()
+    {
+        using var answer = new ManualResetEventSlim();
+        using var server = new LoopbackServer(_ => { answer.Wait(TimeSpan.FromSeconds(60)); return new(200); });
+        var dir = Directory.CreateTempSubdirectory("dragracer-test-").FullName;
+        try
+        {
+            var analytics = new JsonLinesAnalytics(dir, server.Url);
+            analytics.SetCollectionEnabled(true);
+            analytics.LogEvent("e0");
+            Assert.True(SpinWait.SpinUntil(() => !server.Requests.IsEmpty, TimeSpan.FromSeconds(60)), "the first batch was never sent");
+            analytics.LogEvent("e1");
+            analytics.LogEvent("e2");
+            analytics.Dispose();
+            Assert.Equal(["e0", "e1", "e2"], FileEvents(dir));
+        }
+        finally { answer.Set(); Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void A_refused_batch_is_not_retried()
     {
         using var server = new LoopbackServer(_ => new(400));

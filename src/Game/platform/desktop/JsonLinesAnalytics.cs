@@ -25,6 +25,9 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
     volatile bool collecting;
     int pending, dropped;
     readonly ManualResetEventSlim idle = new(true);
+    // Cancelled when the game closes: sending stops at once, writing the rest to the file goes on.
+    readonly CancellationTokenSource closing = new();
+    bool disposed;
 
     /// <summary>The first retry waits this long, each next one twice as long.</summary>
     public TimeSpan RetryDelay { get; init; } = TimeSpan.FromSeconds(2);
@@ -95,7 +98,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
             while (batch.Count < BatchSize && reader.TryRead(out var r)) batch.Add(r);
             if (batch.Count == 0) continue;
             Append(batch);
-            if (endpoint != null) await Send(batch).ConfigureAwait(false);
+            if (endpoint != null && !closing.IsCancellationRequested) await Send(batch).ConfigureAwait(false);
             if (Interlocked.Add(ref pending, -batch.Count) <= 0) idle.Set();
         }
     }
@@ -131,7 +134,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
         {
             try
             {
-                using var response = await http.PostAsJsonAsync(endpoint, batch, AnalyticsJson.Default.ListAnalyticsRecord).ConfigureAwait(false);
+                using var response = await http.PostAsJsonAsync(endpoint, batch, AnalyticsJson.Default.ListAnalyticsRecord, closing.Token).ConfigureAwait(false);
                 if (response.IsSuccessStatusCode) return;
                 // A request the endpoint refuses will be refused again.
                 if ((int)response.StatusCode is >= 400 and < 500 and not 408 and not 429)
@@ -140,20 +143,34 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
                     return;
                 }
             }
+            catch (OperationCanceledException) when (closing.IsCancellationRequested) { return; }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
             {
                 if (attempt == MaxTries) Log.Warning($"Analytics endpoint unreachable: {e.Message}");
             }
-            if (attempt < MaxTries) { await Task.Delay(delay).ConfigureAwait(false); delay *= 2; }
+            if (attempt < MaxTries)
+            {
+                try { await Task.Delay(delay, closing.Token).ConfigureAwait(false); }
+                catch (OperationCanceledException) { return; }
+                delay *= 2;
+            }
         }
         Log.Warning($"Gave up sending {batch.Count} analytics events; they stay in {FileName}");
     }
 
+    /// <summary>
+    /// Stops sending and writes every queued event to the file before returning: unsent events stay
+    /// in the file. The wait is bounded only against a file system that hangs.
+    /// </summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         queue.Writer.TryComplete();
-        worker.Wait(TimeSpan.FromSeconds(2));
+        closing.Cancel();
+        if (!worker.Wait(TimeSpan.FromSeconds(60))) return;
         idle.Dispose();
+        closing.Dispose();
     }
 }
 
