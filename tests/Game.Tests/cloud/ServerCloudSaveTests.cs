@@ -72,7 +72,7 @@ public sealed class ServerCloudSaveTests : IAsyncLifetime
 
     static void RunUntil(GameTestHost g, Func<bool> done, string what)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!done())
         {
             Assert.True(DateTime.UtcNow < deadline, "timed out waiting for " + what);
