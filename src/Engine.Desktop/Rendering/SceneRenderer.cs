@@ -153,6 +153,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             opaque.Capacity = renderers.Count * 4; transparent.Capacity = renderers.Count * 2; casters.Capacity = renderers.Count * 4;
         }
+        // A mesh makes at most a draw per chunk; the lists are sized for all of them after the frame,
+        // so a camera turning to see more chunks than before does not grow them mid-run.
+        int mostDraws = 0;
         bool shadowsOn = shader.Frame.Shadows;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -163,6 +166,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var toWorld = r.transform.LocalToWorld;
             float scale = MaxScale(toWorld);
             var m = r.material;
+            // Its picture goes to the card now, seen or not, not in the frame the camera first turns to it.
+            TextureFor(world, m.texture);
             if (m.transparent)
             {
                 // Drawn whole, so its far-to-near order holds.
@@ -173,6 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         shader.Frame.LampsReaching(centre, radius), shadowsOn && !m.unlit && shadows.Reaches(centre, radius)));
                 continue;
             }
+            mostDraws += gpu.Chunks.Length;
             bool casts = shadowsOn && r.castShadows && !m.unlit;
             // Chunks next to each other that are drawn alike merge into one draw.
             int runFirst = 0, runEnd = -1, runLamps = 0, castFirst = 0, castEnd = -1;
@@ -212,6 +218,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (end > first) casters.Add(new MeshDraw(0, r, gpu, first, end - first, toWorld, 0, false));
             }
         }
+        if (opaque.Capacity < mostDraws) opaque.Capacity = mostDraws * 2;
+        if (casters.Capacity < mostDraws) casters.Capacity = mostDraws * 2;
     }
 
     /// <summary>The most a row-vector matrix stretches any direction along one of its axes.</summary>
