@@ -35,6 +35,7 @@ public sealed class RunHistory
     public RunHistory(string directory) => this.directory = directory;
 
     // The last queued write of each folder (by full path), shared by every history on that folder.
+    // The writes run one after another in the order queued, so the last one done means all are.
     static readonly Dictionary<string, Task> queues = new(StringComparer.Ordinal);
 
     string QueueKey => Path.GetFullPath(directory);
@@ -43,12 +44,11 @@ public sealed class RunHistory
     {
         lock (queues)
         {
-            var tail = queues.GetValueOrDefault(QueueKey) ?? Task.CompletedTask;
-            queues[QueueKey] = tail.ContinueWith(_ =>
+            queues[QueueKey] = BackgroundWrites.Run(() =>
             {
                 try { write(); }
                 catch (Exception e) { Log.Error($"Writing the run history in {directory} failed: {e}"); }
-            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            });
         }
     }
 
