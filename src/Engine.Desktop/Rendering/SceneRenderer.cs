@@ -30,9 +30,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// A range of a mesh to draw this frame (chunks next to each other in its buffer, alike): how far
     /// its nearest chunk's middle is from the eye (squared), the mesh's world matrix, which lamps
-    /// reach it and whether it looks up the shadow map.
+    /// reach it, whether it looks up the shadow map, and its picture on the card.
     /// </summary>
-    readonly record struct MeshDraw(float Distance, MeshRenderer Renderer, GpuMesh Gpu, int First, int Count, Matrix4x4 World, int Lamps, bool Shadowed);
+    readonly record struct MeshDraw(float Distance, MeshRenderer Renderer, GpuMesh Gpu, int First, int Count, Matrix4x4 World, int Lamps, bool Shadowed, uint Picture);
 
     public SceneRenderer(GpuTextures textures)
     {
@@ -78,7 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         opaque.Sort(NearestFirst);
         drawer.Begin(view * projection);
         Rlgl.DisableColorBlend();
-        foreach (var d in opaque) DrawOne(world, d);
+        foreach (var d in opaque) DrawOne(d);
         Rlgl.EnableColorBlend();
         drawer.End();
         effects.DrawStrips(world, eye);
@@ -87,7 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             transparent.Sort(FarthestFirst);
             drawer.Begin(view * projection);
             Rlgl.DisableDepthMask();
-            foreach (var d in transparent) DrawOne(world, d);
+            foreach (var d in transparent) DrawOne(d);
             Rlgl.EnableDepthMask();
             drawer.End();
         }
@@ -115,7 +115,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!shader.Frame.Shadows) return;
         shadows.Begin();
         drawer.Begin(shadows.WorldToClip);
-        foreach (var d in casters) drawer.Draw(depthOnly, d.Gpu, d.First, d.Count, d.World, textures.White.Id);
+        foreach (var d in casters) drawer.Draw(depthOnly, d.Gpu, d.First, d.Count, d.World, d.Picture);
         drawer.End();
         shadows.End(width, height, framebuffer);
     }
@@ -167,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float scale = MaxScale(toWorld);
             var m = r.material;
             // Its picture goes to the card now, seen or not, not in the frame the camera first turns to it.
-            TextureFor(world, m.texture);
+            uint picture = TextureFor(world, m.texture).Id;
             if (m.transparent)
             {
                 // Drawn whole, so its far-to-near order holds.
@@ -175,7 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 float radius = gpu.Radius * scale;
                 if (volume.Sees(centre, radius))
                     transparent.Add(new MeshDraw(Vector3.DistanceSquared(centre, eye), r, gpu, 0, gpu.VertexCount, toWorld,
-                        shader.Frame.LampsReaching(centre, radius), shadowsOn && !m.unlit && shadows.Reaches(centre, radius)));
+                        shader.Frame.LampsReaching(centre, radius), shadowsOn && !m.unlit && shadows.Reaches(centre, radius), picture));
                 continue;
             }
             mostDraws += gpu.Chunks.Length;
@@ -211,11 +211,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             void AddRun()
             {
-                if (runEnd > runFirst) opaque.Add(new MeshDraw(runDistance, r, gpu, runFirst, runEnd - runFirst, toWorld, runLamps, runShadowed));
+                if (runEnd > runFirst) opaque.Add(new MeshDraw(runDistance, r, gpu, runFirst, runEnd - runFirst, toWorld, runLamps, runShadowed, picture));
             }
             void AddCaster(int first, int end)
             {
-                if (end > first) casters.Add(new MeshDraw(0, r, gpu, first, end - first, toWorld, 0, false));
+                if (end > first) casters.Add(new MeshDraw(0, r, gpu, first, end - first, toWorld, 0, false, textures.White.Id));
             }
         }
         if (opaque.Capacity < mostDraws) opaque.Capacity = mostDraws * 2;
@@ -285,13 +285,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return best;
     }
 
-    void DrawOne(RenderWorld world, in MeshDraw d)
+    void DrawOne(in MeshDraw d)
     {
         var m = d.Renderer.material;
         var program = shaderReady ? shader.Use(m, m.texture != null, d.Lamps, d.Shadowed) : null;
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         // The shadow map goes in as the second picture ("texture1") of the variants that read it.
-        drawer.Draw(program?.Shader ?? defaultShader, d.Gpu, d.First, d.Count, d.World, TextureFor(world, m.texture).Id, d.Shadowed ? shadows.Texture.Id : 0);
+        drawer.Draw(program?.Shader ?? defaultShader, d.Gpu, d.First, d.Count, d.World, d.Picture, d.Shadowed ? shadows.Texture.Id : 0);
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
