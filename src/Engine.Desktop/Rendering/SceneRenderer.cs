@@ -65,8 +65,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.transform.position;
         SetLights(world, eye);
         PlaceShadows(cameraToWorld);
-        Collect(world, eye, new ViewVolume(cameraToWorld, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane));
+        // The sun's depth goes first: the rasteriser's threads draw it while this one sorts out what the camera sees.
+        CollectCasters(world);
         DrawShadowMap(framebuffer, width, height);
+        Collect(world, eye, new ViewVolume(cameraToWorld, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane));
         DrawSky(world.Environment, camera, cameraToWorld, width, height);
 
         var view = AxisConversion.GlView(cameraToWorld);
@@ -146,12 +148,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         opaque.Clear();
         transparent.Clear();
-        casters.Clear();
         var renderers = world.Renderers;
         // Room for several draws a mesh, so objects coming and going mid-race allocate nothing.
         if (opaque.Capacity < renderers.Count * 2)
         {
-            opaque.Capacity = renderers.Count * 4; transparent.Capacity = renderers.Count * 2; casters.Capacity = renderers.Count * 4;
+            opaque.Capacity = renderers.Count * 4; transparent.Capacity = renderers.Count * 2;
         }
         // A mesh makes at most a draw per chunk; the lists are sized for all of them after the frame,
         // so a camera turning to see more chunks than before does not grow them mid-run.
@@ -179,20 +180,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             mostDraws += gpu.Chunks.Length;
-            bool casts = shadowsOn && r.castShadows && !m.unlit;
             // Chunks next to each other that are drawn alike merge into one draw.
-            int runFirst = 0, runEnd = -1, runLamps = 0, castFirst = 0, castEnd = -1;
+            int runFirst = 0, runEnd = -1, runLamps = 0;
             bool runShadowed = false;
             float runDistance = 0;
             foreach (var c in gpu.Chunks)
             {
                 var centre = Vector3.Transform(c.Center, toWorld);
                 float radius = c.Radius * scale;
-                if (casts && shadows.Reaches(centre, radius))
-                {
-                    if (castEnd != c.First) { AddCaster(castFirst, castEnd); castFirst = c.First; }
-                    castEnd = c.First + c.Count;
-                }
                 if (!volume.Sees(centre, radius)) continue;
                 int lamps = shader.Frame.LampsReaching(centre, radius);
                 bool shadowed = shadowsOn && !m.unlit && shadows.Reaches(centre, radius);
@@ -207,18 +202,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 runFirst = c.First; runEnd = c.First + c.Count; runLamps = lamps; runShadowed = shadowed; runDistance = distance;
             }
             AddRun();
-            AddCaster(castFirst, castEnd);
 
             void AddRun()
             {
                 if (runEnd > runFirst) opaque.Add(new MeshDraw(runDistance, r, gpu, runFirst, runEnd - runFirst, toWorld, runLamps, runShadowed, picture));
             }
-            void AddCaster(int first, int end)
+        }
+        if (opaque.Capacity < mostDraws) opaque.Capacity = mostDraws * 2;
+    }
+
+    /// <summary>The chunks of opaque meshes that throw a shadow into the sun's box, runs of neighbours merged (<see cref="casters"/>).</summary>
+    void CollectCasters(RenderWorld world)
+    {
+        casters.Clear();
+        if (!shader.Frame.Shadows) return;
+        var renderers = world.Renderers;
+        if (casters.Capacity < renderers.Count * 2) casters.Capacity = renderers.Count * 4;
+        int mostDraws = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.visible || r.mesh == null || !r.isActiveAndEnabled || !r.castShadows || r.material.transparent || r.material.unlit) continue;
+            var gpu = meshes.Get(r.mesh);
+            if (gpu == null) continue;
+            var toWorld = r.transform.LocalToWorld;
+            float scale = MaxScale(toWorld);
+            mostDraws += gpu.Chunks.Length;
+            int first = 0, end = -1;
+            foreach (var c in gpu.Chunks)
+            {
+                if (!shadows.Reaches(Vector3.Transform(c.Center, toWorld), c.Radius * scale)) continue;
+                if (end != c.First) { Add(); first = c.First; }
+                end = c.First + c.Count;
+            }
+            Add();
+
+            void Add()
             {
                 if (end > first) casters.Add(new MeshDraw(0, r, gpu, first, end - first, toWorld, 0, false, textures.White.Id));
             }
         }
-        if (opaque.Capacity < mostDraws) opaque.Capacity = mostDraws * 2;
+        // Sized for every chunk after the frame, so a camera turning mid-run does not grow the list.
         if (casters.Capacity < mostDraws) casters.Capacity = mostDraws * 2;
     }
 
