@@ -57,7 +57,6 @@ internal sealed class LitShader : IDisposable
         for (int key = 1; key < programs.Length; key++)
         {
             var f = (LitFeatures)key;
-            if ((f & ~LitShaderSource.AllFeatures) != 0) continue;
             // Unlit surfaces take no light: their variant has no lit forms.
             if (!f.HasFlag(LitFeatures.Unlit) || (f & ~(LitFeatures.Unlit | LitFeatures.Textured)) == 0) ProgramFor(f);
         }

@@ -11,6 +11,8 @@ internal enum LitFeatures
     Unlit = 2,
     /// <summary>The sun's highlight is worked out for every pixel: a sharp one (shiny paint) would smear between vertices.</summary>
     Gloss = 4,
+    /// <summary>The sky mirrored in shiny paint, rising at grazing angles.</summary>
+    Reflective = 8,
     /// <summary>Point lamps reach the mesh: the lamp loop is compiled in.</summary>
     Lamps = 16,
     /// <summary>The sun's light is looked up in the shadow map.</summary>
@@ -30,8 +32,6 @@ internal static class LitShaderSource
 {
     /// <summary>From this specular strength on, highlights are sharp enough to need working out per pixel.</summary>
     public const float GlossFrom = 0.5f;
-
-    public const LitFeatures AllFeatures = LitFeatures.Textured | LitFeatures.Unlit | LitFeatures.Gloss | LitFeatures.Lamps | LitFeatures.Shadowed;
 
     const string Vertex = """
         in vec3 vertexPosition;
@@ -59,6 +59,8 @@ internal static class LitShaderSource
         uniform vec3 ambient;
         uniform float specular;
         uniform float shine;
+        #endif
+        #ifdef REFLECTIVE
         uniform float reflectivity;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
@@ -109,16 +111,21 @@ internal static class LitShaderSource
             if (twoSided > 0.5 && dot(n, toEye) < 0.0) n = -n;
             float lit = max(dot(n, toSun), 0.0);
             vec3 halfway = normalize(toSun + toEye);
+        #ifdef REFLECTIVE
             // Shiny paint mirrors the sky, more at grazing angles; the lit colour keeps the rest.
             float facing = 1.0 - max(dot(n, toEye), 0.0);
             float amount = reflectivity * mix(0.2, 1.0, facing * facing * facing);
             float keep = fog * (1.0 - amount);
+            fragAdd = fog * (sky(reflect(-toEye, n)) * skyLight * amount + emissive) + fogged;
+        #else
+            float keep = fog;
+            fragAdd = fog * emissive + fogged;
+        #endif
             float highlight = lit > 0.0 ? keep * specular : 0.0;
         #ifndef GLOSS
             highlight *= pow(max(dot(n, halfway), 0.0), shine);
         #endif
             vec3 tint = color.rgb * keep;
-            fragAdd = fog * (sky(reflect(-toEye, n)) * skyLight * amount + emissive) + fogged;
         #ifdef LIGHT_PER_PIXEL
             fragTint = vec4(tint, color.a);
             fragSun = vec2(lit, highlight);
@@ -259,6 +266,7 @@ internal static class LitShaderSource
         if (features.HasFlag(LitFeatures.Textured)) text.Append("#define TEXTURED\n");
         if (features.HasFlag(LitFeatures.Unlit)) return text.Append("#define UNLIT\n").ToString();
         if (features.HasFlag(LitFeatures.Gloss)) text.Append("#define GLOSS\n");
+        if (features.HasFlag(LitFeatures.Reflective)) text.Append("#define REFLECTIVE\n");
         if (features.HasFlag(LitFeatures.Lamps)) text.Append("#define LAMPS\n");
         if (features.HasFlag(LitFeatures.Shadowed))
             text.Append("#define SHADOWED\n#define SHADOW_TEXEL ").Append((1.0 / ShadowMap.Size).ToString("0.0000000", System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
@@ -279,6 +287,7 @@ internal static class LitShaderSource
         if (m.unlit) return f | LitFeatures.Unlit;
         if (shadowed) f |= LitFeatures.Shadowed;
         if (m.specular >= GlossFrom) f |= LitFeatures.Gloss;
+        if (m.reflectivity > 0f) f |= LitFeatures.Reflective;
         if (lamps) f |= LitFeatures.Lamps;
         return f;
     }

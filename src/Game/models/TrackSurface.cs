@@ -13,9 +13,12 @@ static class TrackSurface
     public static void Strip(MeshBuilder b, TrackLook look)
     {
         int first = b.VertexCount;
-        float length = EndZ - BeginZ;
-        b.Plane(new Vector3(0, 0, (BeginZ + EndZ) / 2), new Vector3(WallX, 0, 0), new Vector3(0, 0, length / 2), Vector3.UnitY,
-            new Vector2(2 * WallX / 4, length / 4), cellsU: 26, cellsV: (int)(length / 5));
+        // Short cells where the rubber's colour changes, long ones down the plain asphalt beyond it: the
+        // shutdown area is kilometres long, and every vertex drawn is lit. The split falls on a whole
+        // number of texture repeats (4 m), so the asphalt runs on without a seam.
+        float across = 2 * WallX / 4;
+        StripPlane(b, BeginZ, RubberEndZ, across, 5f);
+        StripPlane(b, RubberEndZ, EndZ, across, 25f);
         b.MapColor(first, (p, _) =>
         {
             // Rubber laid down by launches: heavy at the line, fading out by 150 m; strongest under the tyres.
@@ -25,6 +28,16 @@ static class TrackSurface
             float boxBehind = p.Z > -12 && p.Z < 0 ? 0.6f : 0;
             return Color.Lerp(look.Asphalt, look.Rubber, MathF.Max(along * (0.35f + 0.55f * track), boxBehind * track));
         });
+    }
+
+    /// <summary>Where the rubber has faded out (150 m), rounded up to a whole number of 4 m texture repeats from the strip's start.</summary>
+    const float RubberEndZ = BeginZ + 240f;
+
+    static void StripPlane(MeshBuilder b, float z0, float z1, float tilingAcross, float cell)
+    {
+        float length = z1 - z0;
+        b.Plane(new Vector3(0, 0, (z0 + z1) / 2), new Vector3(WallX, 0, 0), new Vector3(0, 0, length / 2), Vector3.UnitY,
+            new Vector2(tilingAcross, length / 4), cellsU: 26, cellsV: Math.Max(1, (int)MathF.Round(length / cell)));
     }
 
     /// <summary>Centre line, lane edges, start line across each lane and the finish line across the strip.</summary>
