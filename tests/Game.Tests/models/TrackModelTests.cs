@@ -85,4 +85,33 @@ public class TrackModelTests
         Assert.Equal(look.Sky, world.Host.Runtime.Render.Environment.skyTop);
         Assert.True(look.Night);
     }
+
+    [Fact]
+    public void The_strip_runs_on_without_a_seam_where_its_cells_lengthen()
+    {
+        var look = TrackLook.All[0];
+        var b = new MeshBuilder();
+        TrackSurface.Strip(b, look);
+        var mesh = b.ToMesh("strip");
+        var v = mesh.vertices;
+        var uv = mesh.uv;
+        var colours = mesh.colors!;
+        Assert.Equal(TrackLayout.BeginZ, v.Min(p => p.Z), 3);
+        Assert.Equal(TrackLayout.EndZ, v.Max(p => p.Z), 3);
+        // Where the short cells meet the long ones both rows sit on the same points: same colour, and
+        // the asphalt picture at the same place in its repeat.
+        var seam = Enumerable.Range(0, v.Length).GroupBy(i => v[i]).Where(g => g.Count() == 2).ToList();
+        Assert.Equal(27, seam.Count);
+        foreach (var pair in seam)
+        {
+            int a = pair.First(), c = pair.Last();
+            Assert.Equal(colours[a], colours[c]);
+            Assert.Equal(uv[a].X, uv[c].X, 4);
+            float fa = uv[a].Y - MathF.Floor(uv[a].Y + 1e-4f), fc = uv[c].Y - MathF.Floor(uv[c].Y + 1e-4f);
+            Assert.Equal(fa, fc, 3);
+        }
+        // Past the rubber the long cells are plain asphalt, so they lose nothing of its fade.
+        Assert.True(seam[0].Key.Z >= 150f);
+        Assert.All(Enumerable.Range(0, v.Length).Where(i => v[i].Z >= 150f), i => Assert.Equal(look.Asphalt, colours[i]));
+    }
 }
